@@ -80,14 +80,21 @@ internal static class Game
 
     /// <summary>
     /// Says why the game does not start. Started from a launcher, the player has no terminal: the box tells them, and the
-    /// system's own words for the fault go only to the error output.
+    /// error output says the same.
     /// </summary>
     private static int Refuse(string message, string button, string? cause)
     {
-        int failure = CommandLine.Complain(cause is null ? message : $"{message} ({cause.TrimEnd('.')})", CommandLine.Failure);
+        int failure = CommandLine.Complain(ComplaintOf(message, cause), CommandLine.Failure);
         ErrorBox.Show(Title, message, button);
         return failure;
     }
+
+    /// <summary>
+    /// The error output's line for a refusal: the game's own words, and after them the system's for the fault, where the
+    /// lock gives them, which it does only when they are in the game's language.
+    /// </summary>
+    internal static string ComplaintOf(string message, string? cause) =>
+        cause is null ? message : $"{message} ({cause.TrimEnd('.')})";
 
     private static int Run(EngineLoop loop, QuitWatchdog quit, TimeSpan? timeout)
     {

@@ -31,6 +31,8 @@ internal static class InstanceLock
         [(Refusal.CannotMake, true)] = "无法建立数据文件夹 {0}，因为文件夹 {1} 不能写入。请让该文件夹可以写入，或用另一个 --data 启动。",
         [(Refusal.LinkToNowhere, false)] = "The data folder {0} is a link to {1}, which is not there and cannot be made. Make that folder, or mend or delete the link, or start with another --data.",
         [(Refusal.LinkToNowhere, true)] = "数据文件夹 {0} 是指向 {1} 的链接，而该位置不存在，也无法建立。请建立该文件夹，或修正或删除该链接，或用另一个 --data 启动。",
+        [(Refusal.LinkLoop, false)] = "The data folder {0} cannot be used: the link {1} leads round in a loop, to no folder. Mend or delete that link, or start with another --data.",
+        [(Refusal.LinkLoop, true)] = "无法使用数据文件夹 {0}：链接 {1} 绕成了一个圈，不指向任何文件夹。请修正或删除该链接，或用另一个 --data 启动。",
     };
 
     /// <summary>The label of the box's one button, in English and in Chinese.</summary>
@@ -51,12 +53,16 @@ internal static class InstanceLock
         /// The data folder, or a folder above it, is a link to a place that is not there, and no folder can be made there.
         /// </summary>
         LinkToNowhere,
+
+        /// <summary>The data folder, or a folder above it, is a link that leads round in a loop, to itself or through others.</summary>
+        LinkLoop,
     }
 
     /// <summary>
     /// Null when another process holds the folder, or when the folder cannot be made or written, so that the game could keep
     /// nothing there; <paramref name="refusal"/> then says which, and what the player can do, in the game's language, and
-    /// <paramref name="cause"/> the system's own words for the fault, for the error output rather than the player.
+    /// <paramref name="cause"/> the system's own words for the fault, for the error output rather than the box. Those are in
+    /// English, so a game in another language gives none: its error output too is read by the player.
     /// </summary>
     /// <param name="language">The language asked for on the command line, if any.</param>
     /// <param name="button">The label of the button that closes the box which tells the player, in the same language.</param>
@@ -73,7 +79,7 @@ internal static class InstanceLock
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             (Refusal kind, string stoppedBy) = WhatStops(dataFolder);
-            (refusal, cause) = (Say(kind, isChinese, dataFolder, stoppedBy), exception.Message);
+            (refusal, cause) = (Say(kind, isChinese, dataFolder, stoppedBy), isChinese ? null : exception.Message);
             return null;
         }
     }
@@ -92,6 +98,8 @@ internal static class InstanceLock
         {
             if (LinkedNowhere(path) is { } target)
                 return (Refusal.LinkToNowhere, target);
+            if (IsLoop(path))
+                return (Refusal.LinkLoop, path);
             if (File.Exists(path))
                 return (Refusal.FileInPlace, path);
             if (Directory.Exists(path))
@@ -158,6 +166,36 @@ internal static class InstanceLock
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Whether a link stands at the path that leads round in a loop, which the system cannot follow to an end.</summary>
+    private static bool IsLoop(string path)
+    {
+        var link = new FileInfo(path);
+        try
+        {
+            // A path below a loop cannot even be looked at; the loop is named where it stands, further up.
+            if (link.LinkTarget is null)
+                return false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        try
+        {
+            link.ResolveLinkTarget(returnFinalTarget: true);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

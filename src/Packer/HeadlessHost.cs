@@ -42,7 +42,7 @@ internal sealed class HeadlessHost(string folder) : IHost, IWindow
 
     public void Present() { }
 
-    public void OpenUrl(Uri address) { }
+    public bool OpenUrl(Uri address) => false;
 
     public void KeepAwake(bool keepAwake) { }
 }

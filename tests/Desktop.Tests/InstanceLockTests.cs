@@ -26,7 +26,7 @@ public sealed class InstanceLockTests : IDisposable
     /// <summary>
     /// A file that the player named as the folder, or that stands where one of its parents belongs, is theirs: it is named
     /// as what stops the folder, never taken for a folder that may not be written. The player reads why in the game's
-    /// language; the system's words for the fault go apart, to the error output.
+    /// language; the system's words for the fault go apart, to the error output, and only in an English game.
     /// </summary>
     [Theory]
     [InlineData("taken", "taken", null, "The data folder {0} cannot be made: the file {1} stands in its way. Move or delete that file, or start with another --data.")]
@@ -40,8 +40,16 @@ public sealed class InstanceLockTests : IDisposable
 
         Assert.Null(held);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data], _folder[file]), refusal);
-        Assert.False(string.IsNullOrEmpty(cause));
-        Assert.DoesNotContain(cause!.TrimEnd('.'), refusal, StringComparison.Ordinal);
+        if (language == "cn")
+        {
+            Assert.Null(cause);
+        }
+        else
+        {
+            Assert.False(string.IsNullOrEmpty(cause));
+            Assert.DoesNotContain(cause!.TrimEnd('.'), refusal, StringComparison.Ordinal);
+        }
+
         Assert.Equal("notes", File.ReadAllText(_folder[file]));
     }
 
@@ -91,6 +99,22 @@ public sealed class InstanceLockTests : IDisposable
             Assert.Null(held);
             Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data]), refusal);
         }
+    }
+
+    /// <summary>A link round in a loop, as the data folder or above it, is named as the link that it is, and left as it is.</summary>
+    [Theory]
+    [InlineData("loop", "en", "The data folder {0} cannot be used: the link {1} leads round in a loop, to no folder. Mend or delete that link, or start with another --data.")]
+    [InlineData("loop/vexa", "cn", "无法使用数据文件夹 {0}：链接 {1} 绕成了一个圈，不指向任何文件夹。请修正或删除该链接，或用另一个 --data 启动。")]
+    public void ALinkRoundInALoopIsNamedAsTheLinkItIs(string data, string language, string words)
+    {
+        Directory.CreateDirectory(_folder.Path);
+        File.CreateSymbolicLink(_folder["loop"], _folder["loop"]);
+
+        using FolderLock? held = InstanceLock.TryTake(_folder[data], language, out string refusal, out _, out _);
+
+        Assert.Null(held);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words, _folder[data], _folder["loop"]), refusal);
+        Assert.Equal(_folder["loop"], new FileInfo(_folder["loop"]).LinkTarget);
     }
 
     /// <summary>The language that the player chose in the game's settings stands over the command line's.</summary>

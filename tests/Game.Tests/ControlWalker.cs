@@ -81,6 +81,7 @@ internal sealed class ControlWalker : EngineModule
         ["GM/Story/Script 0"] = "it is the script that the pad shows first",
         ["GM/Tests/Memory/Dump resources"] = "the button has no action",
         ["GM/Tests/Screen/Off"] = "the quality levels chosen just before turn anti-aliasing off, at every level",
+        ["GM/Tests/Screen/scroll bar"] = "in the half-screen window the page overflows by so little that the thumb covers both ends that are pressed",
         ["menu/General"] = "it is the tab that shows already",
         ["menu/Quality/Vignette"] = "the camera's post stack has no vignette to switch",
         ["menu/Quality/Colour grading"] = "the camera's post stack has no colour grading to switch",

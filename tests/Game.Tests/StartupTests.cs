@@ -54,14 +54,14 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void AnUnhandledExceptionIsWrittenDownAndRecordedOnce()
     {
-        // A loose script takes the place of the packed one. The process ends while it waits.
+        // A loose script takes the place of the packed one, as in a developer's run. The process ends while it waits.
         _data.Write("assets/lua/Main.lua", """
             CS.CrashReportBridge.InitCustomReport()
             CS.MM.sdk._sdk:TestJavaCrash()
             while true do end
             """);
         using var game = ChildProcess.StartOurs(
-            "Desktop", ["--data", _data.Path, "--size", "480x270", "--timeout", Patience.Seconds(55)], "SDL_VIDEO_DRIVER=offscreen");
+            "Desktop", ["--local", "--data", _data.Path, "--size", "480x270", "--timeout", Patience.Seconds(55)], "SDL_VIDEO_DRIVER=offscreen");
 
         game.AssertExit(code => code != 0, "a failing exit code");
         string report = File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "crash.txt", SearchOption.AllDirectories)));

@@ -39,6 +39,9 @@ public sealed partial class TestHost : IHost, IWindow, IDisposable
 
     public List<Uri> OpenedUrls { get; } = [];
 
+    /// <summary>Whether a browser takes the pages handed to it; without one they are still listed.</summary>
+    public bool HasBrowser { get; set; } = true;
+
     public IReadOnlyList<LogEntry> Log => [.. _log];
 
     IClock IHost.Clock => Clock;
@@ -55,7 +58,11 @@ public sealed partial class TestHost : IHost, IWindow, IDisposable
 
     void IHost.WriteLog(LogEntry entry) => _log.Enqueue(entry);
 
-    void IHost.OpenUrl(Uri address) => OpenedUrls.Add(address);
+    bool IHost.OpenUrl(Uri address)
+    {
+        OpenedUrls.Add(address);
+        return HasBrowser;
+    }
 
     void IWindow.Resize(Vector2Int size) => Size = size;
 

@@ -58,7 +58,9 @@ public sealed partial class GameResPool() : GameResPoolBase(DownloadItem2Cache.N
 
     public override void OnLoaded(DownloadItem2 item)
     {
-        item.AddRef(this);
+        // A restart that loads the shared set again meets the files that it kept.
+        if (!HoldShared(item))
+            return;
         if (TryFillSlot(item) || item.RelPathname is not { } path)
             return;
 

@@ -39,6 +39,9 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
     /// <summary>The shader and effect bundles by file name. Each slot keeps the first item that it is given.</summary>
     private readonly Dictionary<string, DownloadItem2> _slots = [];
 
+    /// <summary>The files of the shared set, each with the pool's one reference, until it fails and a restart lets it go.</summary>
+    private readonly List<DownloadItem2> _shared = [];
+
     // Written by a worker.
     private volatile ConfigFile? _anim_cfg;
 
@@ -140,6 +143,36 @@ public abstract class GameResPoolBase(DownloadItem2Cache item_cache) : Behaviour
         else if (!string.IsNullOrEmpty(name))
             EngineLog.Error($"{request}, 找不到资源! res_name:{name}");
         return effect;
+    }
+
+    /// <summary>
+    /// Lets go of the files of the shared set that failed, as a damaged one does when it is read in play: true when one
+    /// did. The restart has fetched them anew, and loads them again.
+    /// </summary>
+    public bool ForgetFailedShared()
+    {
+        var failed = _shared.FindAll(static item => item.HasFailed);
+        foreach (var item in failed)
+        {
+            _shared.Remove(item);
+            if (item.FileName is { } name && _slots.GetValueOrDefault(name) == item)
+                _slots.Remove(name);
+            _item_anim_shared.Remove(item);
+            item.Release(this);
+        }
+
+        return failed.Count > 0;
+    }
+
+    /// <summary>Takes a reference on a file of the shared set: false when the pool holds it already.</summary>
+    private protected bool HoldShared(DownloadItem2 item)
+    {
+        if (_shared.Contains(item))
+            return false;
+
+        item.AddRef(this);
+        _shared.Add(item);
+        return true;
     }
 
     private protected void Serve(DataLoader loader) => loader.get_item = name => GetItem(name, this, SharedSpeed);

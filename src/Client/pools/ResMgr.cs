@@ -61,6 +61,17 @@ public static partial class ResMgr
         }
     }
 
+    /// <summary>
+    /// Has the game and scene pools let go of the files of their shared sets that failed, which a restart's update has
+    /// fetched anew: true when one did, and the shared world must then be loaded again.
+    /// </summary>
+    public static bool ForgetFailedShared()
+    {
+        bool game = GameResPool.instance.ForgetFailedShared();
+        bool scene = SceneResPool.instance != null && SceneResPool.instance.ForgetFailedShared();
+        return game || scene;
+    }
+
     /// <summary>A sprite's pixels as a texture of their own, which the caller must destroy.</summary>
     public static Texture2D ConvertSpriteToTexture(Sprite sprite)
     {

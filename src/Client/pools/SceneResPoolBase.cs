@@ -30,7 +30,24 @@ public abstract class SceneResPoolBase(DownloadItem2Cache item_cache, SceneBundl
 
         item.AddRef(this);
         _scene_shared = item;
-        _static_appear_mgr = EffectManager.Create("static_appear", [item]);
+        if (_static_appear_mgr != null)
+            _static_appear_mgr.AddCurAb([item]);
+        else
+            _static_appear_mgr = EffectManager.Create("static_appear", [item]);
+    }
+
+    /// <summary>
+    /// Lets go of the shared scene bundle if it failed, as a damaged one does when a scene reads it: true when it did. The
+    /// restart has fetched it anew, and loads it again.
+    /// </summary>
+    public bool ForgetFailedShared()
+    {
+        if (_scene_shared is not { HasFailed: true } failed)
+            return false;
+
+        _scene_shared = null;
+        failed.Release(this);
+        return true;
     }
 
     public void OnLoadSceneConfig(DownloadItem2 item) => _scene_cfg = new ConfigFile(item.Text ?? "");

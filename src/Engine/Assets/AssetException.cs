@@ -9,4 +9,7 @@ public sealed class AssetException(string file, string field, string problem, Ex
     /// the importer then stumbled on. It tells nothing new, and is not reported again.
     /// </summary>
     public bool FollowsReportedFaults { get; init; }
+
+    /// <summary>The bundle whose file was found damaged as this was read, which the content itself is not to blame for.</summary>
+    public Bundle? DamagedBundle { get; init; }
 }

@@ -8,6 +8,11 @@ internal sealed class AssetLibrary : EngineModule
 
     public LoadQueue Queue { get; } = new();
 
+    /// <inheritdoc cref="Bundle.Damaged"/>
+    public event Action<Bundle>? Damaged;
+
+    public void TellDamaged(Bundle bundle) => Guard.Raise(Damaged, bundle);
+
     /// <summary>In the order of their opening, the built-in resources first.</summary>
     public List<Bundle> OpenBundles
     {

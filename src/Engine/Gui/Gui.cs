@@ -25,6 +25,13 @@ public static partial class Gui
     /// </summary>
     public static IEnumerable<(Rect Area, Texture2D Texture, Color32 Color, Rect Clip, int Border)> DrawnImages => GuiModule.Current.Painter.Images;
 
+    /// <summary>
+    /// Draws a behaviour's GUI over every other behaviour's, and gives it the input first, from this frame on and until
+    /// another is brought to the front, as a window that has just opened lies over those opened before it. Behaviours never
+    /// brought to the front keep the order in which they came in, under those that were.
+    /// </summary>
+    public static void BringToFront(Behaviour owner) => GuiModule.BringToFront(owner);
+
     /// <summary>Setting null, or destroying the skin in use, brings back the default skin.</summary>
     [AllowNull]
     public static GuiSkin Skin

@@ -8,6 +8,9 @@ internal sealed partial class GuiModule : IOverlay
     /// <summary>Control ids of the dialogs lie far below those of the keyboards.</summary>
     private const int DialogOwner = int.MinValue / 2;
 
+    // Counts the raises of every loop: a behaviour belongs to one, and only the order within it matters.
+    private static long s_raises;
+
     private readonly List<Callback> _callbacks = [];
     private OnScreenKeyboard? _keyboard;
     private bool _isFieldFocused;
@@ -79,15 +82,30 @@ internal sealed partial class GuiModule : IOverlay
         }
     }
 
+    public static void BringToFront(Behaviour owner) => owner.GuiRaised = Interlocked.Increment(ref s_raises);
+
     private void ListCallbacks()
     {
         _callbacks.Clear();
         foreach (var behaviour in EngineLoop.Current.Behaviours.GuiBehaviours())
-            _callbacks.Add(new Callback(behaviour.InstanceId, behaviour, null));
+            InsertByRaise(new Callback(behaviour.InstanceId, behaviour, null));
         if (Keyboard != null)
             _callbacks.Add(new Callback(-Keyboard.Serial, null, null));
         if (NativeDialog.Current is { } dialog)
             _callbacks.Add(new Callback(DialogOwner - Dialogs.Shown, null, dialog));
+    }
+
+    /// <summary>
+    /// Keeps the behaviours' callbacks in the order in which they were last brought to the front, those never brought there
+    /// first; among equals, the order of the scheduler's list. Searches from the end, where a raised one mostly goes.
+    /// </summary>
+    private void InsertByRaise(Callback callback)
+    {
+        long raised = callback.Behaviour!.GuiRaised;
+        int index = _callbacks.Count;
+        while (index > 0 && _callbacks[index - 1].Behaviour!.GuiRaised > raised)
+            index--;
+        _callbacks.Insert(index, callback);
     }
 
     /// <summary>

@@ -85,10 +85,13 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
 
     public void WriteLog(LogEntry entry) => entry.WriteLineTo(entry.IsFailure ? Console.Error : Console.Out);
 
-    public void OpenUrl(Uri address)
+    public bool OpenUrl(Uri address)
     {
-        if (!SDL_OpenURL(address.AbsoluteUri))
-            EngineLog.Warning($"{address} could not be opened: {SDL_GetError()}");
+        if (SDL_OpenURL(address.AbsoluteUri))
+            return true;
+
+        EngineLog.Warning($"{address} could not be opened: {SDL_GetError()}");
+        return false;
     }
 
     public IDisposable? OpenAudio(AudioMixer mixer) => DesktopAudio.Open(mixer);

@@ -110,7 +110,7 @@ public static class Application
         }
 
         if (WebPages.IsNamed?.Invoke(address) == true)
-            Host.OpenUrl(address);
+            WebPages.Open(address, Host);
         else
             WebPages.Ask(address, Host);
     }

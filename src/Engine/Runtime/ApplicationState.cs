@@ -15,6 +15,10 @@ internal sealed class ApplicationState
 
     public Func<Uri, bool>? IsNamedPage { get; set; }
 
+    public Action<Uri>? PageNotOpened { get; set; }
+
+    public Func<string, PageQuestion>? PageQuestionWords { get; set; }
+
     /// <summary>Whether the player is being asked about a page, and the taps counted when a page was last refused.</summary>
     public bool IsAskingForPage { get; set; }
 

@@ -18,6 +18,9 @@ public abstract partial class Behaviour : Component
     /// <summary>The scheduler keeps room for it, from <see cref="PrepareToRun"/> until it runs or goes.</summary>
     internal bool HasRoom { get; set; }
 
+    /// <summary>When its GUI was last brought to the front, counted up from 1; 0 while it never was.</summary>
+    internal long GuiRaised { get; set; }
+
     /// <summary>
     /// Keeps room for this behaviour in the frame's lists of the callbacks that its class overrides, as a pool readies an
     /// idle effect while a stage loads, so that the frame that first enables it, maybe with many others, grows none.

@@ -100,7 +100,7 @@ public sealed class TextGenerator
             if (_look.ReadTag(rest) is > 0 and var tagLength)
             {
                 for (int i = 0; i < tagLength; i++)
-                    AddCharacter(font, advance: 0);
+                    AddCharacter(font, advance: 0, isMarkup: true);
             }
             else if (rest[0] == '\n')
             {
@@ -143,9 +143,9 @@ public sealed class TextGenerator
         return true;
     }
 
-    private void AddCharacter(Font font, float advance)
+    private void AddCharacter(Font font, float advance, bool isMarkup = false)
     {
-        Characters.Add(new TextCharacter(_line.Pen, 0, advance));
+        Characters.Add(new TextCharacter(_line.Pen, 0, advance) { IsMarkup = isMarkup });
         FirstVertices.Add(Vertices.Count);
         _ascents.Add(font.Ascent(_look.Size));
         _line.Pen += advance;

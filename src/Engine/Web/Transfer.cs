@@ -258,7 +258,11 @@ internal sealed partial class Transfer
     {
         bool isKnownHost = IsHost(to, from.IdnHost)
             || (request.Headers.TryGetValue("host", out string? named) && IsHost(to, HostName(named)));
-        if (!isKnownHost || to.Scheme is not ("http" or "https") || request.MayRedirectTo?.Invoke(to) == false)
+        // An address of another kind has no host to name, or one that means nothing to the web: it is named whole.
+        if (to.Scheme is not ("http" or "https"))
+            throw new RefusedException(
+                $"a redirect from {from.Authority} to an address not of the web, {to.GetLeftPart(UriPartial.Path)}", UrlFailure.Redirected);
+        if (!isKnownHost || request.MayRedirectTo?.Invoke(to) == false)
             throw new RefusedException($"a redirect from {from.Authority} to another host, {to.Authority}", UrlFailure.Redirected);
         if (from.Scheme == Uri.UriSchemeHttps && to.Scheme != Uri.UriSchemeHttps)
             throw new RefusedException(

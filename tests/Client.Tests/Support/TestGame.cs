@@ -154,8 +154,13 @@ public sealed class TestGame : IDisposable
         return WaitFor(LoggedIn, earlier + 1);
     }
 
-    /// <summary>A real touch on the middle of a node.</summary>
-    public void Tap(UINode node) => Engine.Tap(TestPanels.CenterOf(node));
+    /// <summary>A real touch on the middle of a node, once a player would have seen it: not in the run of taps that opened it.</summary>
+    public void Tap(UINode node)
+    {
+        while (fast_ui.InputManager.instance.OrNull()?.IsHeldBack(node) == true)
+            Client.Step();
+        Engine.Tap(TestPanels.CenterOf(node));
+    }
 
     public string ReadSite(string path) => File.ReadAllText(_site[path]);
 

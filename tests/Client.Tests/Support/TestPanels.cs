@@ -98,8 +98,13 @@ public sealed class TestPanels : IDisposable
 
     public void Step(int frames = 1) => Client.Step(frames);
 
-    /// <summary>A real touch on the middle of a node.</summary>
-    public void Tap(UINode node) => Engine.Tap(CenterOf(node));
+    /// <summary>A real touch on the middle of a node, once a player would have seen it: not in the run of taps that opened it.</summary>
+    public void Tap(UINode node)
+    {
+        while (fast_ui.InputManager.instance.OrNull()?.IsHeldBack(node) == true)
+            Step();
+        Engine.Tap(CenterOf(node));
+    }
 
     public void Dispose() => Client.Dispose();
 }

@@ -134,7 +134,8 @@ public sealed class PreferencesTests
 
     /// <summary>
     /// A disk that refuses the preferences, as a full one or a folder that no one may write does, is told once as what it is
-    /// however many saves it refuses, and the old preferences survive.
+    /// however many saves it refuses, and the old preferences survive. What the player set is kept until the disk takes it:
+    /// written in a later frame with no change to ask for it, and at quit.
     /// </summary>
     [Theory]
     [InlineData(false, "may not be written")]
@@ -147,31 +148,16 @@ public sealed class PreferencesTests
         string folder = Directory.CreateDirectory(Path.Join(Application.PersistentFolder, "real")).FullName;
         string link = Path.Join(Application.PersistentFolder, "link");
         Directory.CreateSymbolicLink(link, folder);
-        string kept;
+        string filler = Path.Join(folder, "filler"), kept = fullDisk ? folder : folder + "-kept";
+        // A small disk, filled up, under the folder where the preferences are.
         if (fullDisk)
-        {
-            // A small disk, filled up, under the folder where the preferences are.
             Assert.SkipUnless(Environment.IsPrivilegedProcess && Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder), "Cannot mount a disk here.");
-            File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
-            MyPlayerPrefs.Load(link);
-            using (var filler = File.Create(Path.Join(folder, "filler"), bufferSize: 0))
-                Assert.ThrowsAny<IOException>(() => Fill(filler));
-            kept = folder;
-        }
-        else
-        {
-            // Permissions would not stop a test that runs as root, and a file or a folder in the way is removed; a link in
-            // that folder's place, to a folder that no one may write, stops everyone, while the old file stays where it was
-            // moved to.
-            File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
-            MyPlayerPrefs.Load(link);
-            kept = folder + "-kept";
-            Directory.Move(folder, kept);
-            Directory.CreateSymbolicLink(folder, Unwritable);
-        }
+        File.WriteAllText(Path.Join(folder, "prefs.ini"), "area=3");
+        MyPlayerPrefs.Load(link);
 
         try
         {
+            Break();
             foreach (int area in new[] { 4, 5 })
             {
                 MyPlayerPrefs.SetInt("area", area);
@@ -183,11 +169,53 @@ public sealed class PreferencesTests
             Assert.Contains(client.Engine.Warnings, warning => warning.Contains(told, StringComparison.Ordinal));
             Assert.Equal(0, MyExpception.ErrorCount);
             Assert.Equal("area=3", File.ReadAllText(Path.Join(kept, "prefs.ini")));
+
+            Mend();
+            client.StepSeconds(3);
+            Assert.True(MyPlayerPrefs.WaitForWrite());
+            Assert.Equal("area=5", File.ReadAllText(Path.Join(folder, "prefs.ini")));
+
+            Break();
+            MyPlayerPrefs.SetInt("area", 6);
+            MyPlayerPrefs.Save();
+            Assert.True(MyPlayerPrefs.WaitForWrite());
+            Mend();
+            AppUtils.FireAppQuit();
+            MyPlayerPrefs.Save();
+            Assert.Equal("area=6", File.ReadAllText(Path.Join(folder, "prefs.ini")));
         }
         finally
         {
             if (fullDisk)
                 Run("umount", "-l", folder);
+        }
+
+        void Break()
+        {
+            if (fullDisk)
+            {
+                using var filling = File.Create(filler, bufferSize: 0);
+                Assert.ThrowsAny<IOException>(() => Fill(filling));
+                return;
+            }
+
+            // Permissions would not stop a test that runs as root, and a file or a folder in the way is removed; a link in
+            // that folder's place, to a folder that no one may write, stops everyone, while the old file stays where it was
+            // moved to.
+            Directory.Move(folder, kept);
+            Directory.CreateSymbolicLink(folder, Unwritable);
+        }
+
+        void Mend()
+        {
+            if (fullDisk)
+            {
+                File.Delete(filler);
+                return;
+            }
+
+            Directory.Delete(folder);
+            Directory.Move(kept, folder);
         }
     }
 

@@ -27,6 +27,45 @@ public sealed class WatchTests
             Assert.False(checker.GetLastHasCrash(true));
     }
 
+    /// <remarks>
+    /// A clean end while the folder of the mark takes no writes leaves the mark, which the next start must not take for a
+    /// crash; a run killed there is still one. The folder is told once, as a warning, however often the mark fails.
+    /// </remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMarkLeftByAFolderThatTookNoWritesIsACrashOnlyAfterOne(bool isKilled)
+    {
+        using var device = new TempFolder();
+        var client = StartOn(device, out var checker);
+        string cache = Application.CacheFolder;
+        if (!StorageTests.Run("mount", "--bind", cache, cache))
+        {
+            client.Dispose();
+            Assert.Skip("Needs the right to mount a file system.");
+        }
+
+        try
+        {
+            Assert.True(StorageTests.Run("mount", "-o", "remount,bind,ro", cache));
+            client.Engine.Loop.SetPaused(true);
+            client.Engine.Loop.SetPaused(false);
+            if (isKilled)
+                EngineObject.DestroyImmediate(checker);
+            client.Dispose();
+            Assert.Single(client.Engine.Warnings, warning => warning.Contains($"{cache} takes no changes", StringComparison.Ordinal));
+        }
+        finally
+        {
+            StorageTests.Run("umount", cache);
+        }
+
+        using (StartOn(device, out var next))
+            Assert.Equal(isKilled, next.GetLastHasCrash(true));
+        using (StartOn(device, out var after))
+            Assert.False(after.GetLastHasCrash(true));
+    }
+
     [Fact]
     public void DeviceIsRatedAfterTheGracePeriodAndALowRatingRepeats()
     {

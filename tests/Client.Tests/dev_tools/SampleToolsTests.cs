@@ -46,7 +46,9 @@ public sealed class SampleToolsTests
         engine.Tap(gizmoToggle);
         Assert.Equal((true, ""), (Gizmos.Enabled, events.Take(UIEvent.Down)));
 
+        // The alert came up within the run of taps on the window; a player looks at it before tapping it.
         window.Hide();
+        engine.StepSeconds(fast_ui.InputManager.ScreenChangePause);
         engine.Tap(gizmoToggle);
         Assert.NotEqual("", events.Take(UIEvent.Down));
 

@@ -123,7 +123,7 @@ public sealed class EntityTests
     public void A_missing_look_is_logged_and_its_owner_is_told_all_the_same()
     {
         using var stage = new TestEntities();
-        stage.Client.Engine.TolerateErrors("找不到bundle的依赖信息：nobody", "DownloadItem2.SetError, name:nobody", "name:nobody.prefab");
+        stage.Client.Engine.TolerateErrors("找不到bundle的依赖信息：nobody", "DownloadItem2.SetError, name:nobody");
         stage.Client.ExpectError("not a scene object! res_name:nobody");
         var owner = new SceneObject("statue").Add<ResEntityOwner>();
         (owner.ab_name, owner.res_name, owner.autoLoad) = ("Nobody", "nobody", true);

@@ -118,15 +118,10 @@ public sealed class DownloadItemTests : IDisposable
     {
         // The item and the loaders name the file as it is listed, without the stored encoding's suffix.
         string listed = path.Replace(".gg", "", StringComparison.Ordinal), name = Path.GetFileName(listed);
-        // A bundle's loaders name it as a bundle, the queued one by its name alone, and the others by its listed path.
+        // A cut bundle is the disk's doing, told once as a warning; a vanished file is still the game's error.
         bool isBundle = path.EndsWith(".ab", StringComparison.Ordinal);
-        _client.Engine.TolerateErrors($"name:{name}");
-        if (isBundle)
-            _client.Engine.TolerateErrors($"The bundle '{name}'");
-        if (isBundle && speed == Queued)
-            _client.Engine.TolerateErrors($"sync:{name}");
-        else
-            _client.Engine.TolerateErrors(listed);
+        if (!isBundle)
+            _client.Engine.TolerateErrors($"name:{name}", listed);
         var info = FileManager.FindFileInfo(path)!;
         string file = FileManager.GetDeskPathname(info)!;
         if (info.is_ab)
@@ -140,7 +135,10 @@ public sealed class DownloadItemTests : IDisposable
 
         Assert.StartsWith(error, seen);
         Assert.True(NextStartFindsInvalidFiles());
-        Assert.Contains(_client.Errors, line => line.Contains($"DownloadItem2.SetError, name:{info.name_ext}, err:{error}"));
+        var told = isBundle ? _client.Engine.Warnings : _client.Errors;
+        Assert.Contains(told, line => line.Contains($"DownloadItem2.SetError, name:{info.name_ext}, err:{error}"));
+        if (isBundle)
+            Assert.Single(told, line => line.Contains(name, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public sealed class HostileServerTests : IDisposable
     [InlineData("/a.bin", "dragon", 2)]
     [InlineData("other host", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1)]
     [InlineData("/loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 6)]
+    [InlineData("file:///etc/passwd", "Redirect not followed: a redirect from 127.0.0.1:{0} to an address not of the web, file:///etc/passwd", 1)]
     public void A_redirect_is_followed_only_within_the_host(string target, string outcome, int requests)
     {
         _server.Map("moved", context => Redirect(context, target == "other host" ? OtherHostUrl : target));
@@ -101,7 +102,7 @@ public sealed class HostileServerTests : IDisposable
 
     /// <remarks>
     /// The signature led to another host brings no list, so there is nothing to refuse: the list fails as a redirect that
-    /// was not followed, said once with its cause and address.
+    /// was not followed, said once with its cause and address, as a warning: it is the server's doing.
     /// </remarks>
     [Fact]
     public void A_list_whose_signature_is_led_to_another_host_fails_as_that_redirect_and_is_logged_once()
@@ -120,6 +121,7 @@ public sealed class HostileServerTests : IDisposable
         Assert.False(lists.IsRefused);
         Assert.Equal(new DownloadFault(DownloadFaultKind.Redirected, $"localhost:{_server.Port}"), DownloadFault.OfError(lists.Error));
         Assert.Contains($"The file list did not come: error:{redirect}", Assert.Single(_client.Engine.Warnings, warning => warning.Contains(redirect)));
+        Assert.DoesNotContain(_client.Errors, error => error.Contains(redirect));
         Assert.Single(_server.Requests, request => request.Path.EndsWith(ContentSignature.SignatureName(name)));
     }
 

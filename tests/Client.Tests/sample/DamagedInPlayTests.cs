@@ -17,14 +17,18 @@ public sealed class DamagedInPlayTests
     /// with nothing logged, and so it does after a further restart, which the settings' change of language brings.
     /// </summary>
     /// <param name="alertText">
-    /// What the alert says: a failed scene's, a failed script's in play, or the start's own. A script archive is read only
-    /// as the game starts, so its damage shows no alert in play, and the restart fetches it without one.
+    /// What the alert says: that of a file that failed in play, the scene loader's, or the start's own. A script archive is read only as the
+    /// game starts, so its damage shows no alert in play, and the restart fetches it without one.
     /// </param>
     [Theory]
     [InlineData("scene/home.ab", "home", "stage_files_failed")]
-    [InlineData("scene/test_scene_02.ab", "battle", "stage_files_failed")]
+    [InlineData("scene/test_scene_02.ab", "battle", "stat_stage_files_failed")]
     [InlineData("effect/battle.ab", "battle", "stat_stage_files_failed")]
     [InlineData("ui_home.ab", "home", "stat_start_failed")]
+    [InlineData("scene_shared.ab", "home", "stat_start_failed")]
+    [InlineData("animat/dragon.ab", "home", "stat_stage_files_failed")]
+    [InlineData("effect/dragon_skills.ab", "battle", "stat_stage_files_failed")]
+    [InlineData("sa_battle.ab", "home", "stat_stage_files_failed")]
     [InlineData("lua/LuaScripts.zz", "battle", null)]
     public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(string file, string stage, string? alertText)
     {
@@ -40,14 +44,14 @@ public sealed class DamagedInPlayTests
         }
         else
         {
-            game.Engine.TolerateErrors($"'{name}' cannot be opened", $"name:{name}, err:");
-            game.Engine.TolerateErrorsThatMayCome(
-                "what the missing file held fails as its stage uses it", $"use sync:{name}", "找不到特效资源", "加载Prefab失败",
-                "could not be loaded from", "attempt to index a nil value");
             LogInByTheForm(game);
             if (stage != "home")
                 game.WaitFor(TestGame.HomeShown).WaitForStage("home").Run($"require('Logic.Flow').go('{stage}')");
             SimpleAlert alert = game.WaitForPanel<SimpleAlert>();
+
+            // The damaged file is the disk's doing, and told as a warning, as is what fails for its sake: nothing is an error.
+            Assert.Contains(name, string.Join('\n', game.Engine.Warnings), StringComparison.Ordinal);
+            Assert.Empty(game.Engine.Errors);
             Assert.Equal(alertText.StartsWith("stat_", StringComparison.Ordinal) ? LocalLang.GetLang(alertText) : Lang.GetString(alertText), alert.txt_desc);
             game.Tap(alert.FindChild("btn_1")!);
 

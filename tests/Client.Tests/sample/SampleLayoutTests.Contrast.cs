@@ -94,7 +94,7 @@ public sealed partial class SampleLayoutTests
         top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
 
     /// <summary>The ratio of the lighter colour's relative luminance to the darker's, each raised by a little ambient light.</summary>
-    private static float Contrast(Color a, Color b)
+    internal static float Contrast(Color a, Color b)
     {
         float la = Luminance(a), lb = Luminance(b);
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);

@@ -1,6 +1,8 @@
 using System.Reflection;
+using fast_ui;
 using gmt;
 using imgui;
+using mygui;
 using standard;
 
 namespace Vexa.Client.Tests;
@@ -20,9 +22,12 @@ public sealed partial class SampleLayoutTests
 
     /// <summary>
     /// How much room a button keeps clear beside its word at each end, in the heights of its line: the GM window's
-    /// "最大化" ran from edge to edge of its button.
+    /// "最大化" ran from edge to edge of its button, and with a third of a line it looked squeezed at 400x700.
     /// </summary>
-    private const float SmallestButtonRoom = 0.35f;
+    private const float SmallestButtonRoom = 0.5f;
+
+    /// <summary>The height of a line of type, in the heights of its letters, about as the font sets it.</summary>
+    private const float LineHeightEms = 1.2f;
 
     private static readonly MethodInfo s_onGui = typeof(Behaviour).GetMethod("OnGui", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
@@ -59,6 +64,118 @@ public sealed partial class SampleLayoutTests
         }
 
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults.Distinct())}");
+    }
+
+    /// <summary>
+    /// The overlay's figures along the top of the screen, the ping and the frame rate, are seen whole beside a developer
+    /// window or hidden whole under it: the small GM window's bar cut the top off "ping 17".
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LanguagesAtTwoSizes))]
+    public void EveryDeveloperWindowLeavesTheOverlaysFiguresWholeOrHidesThemWhole(string language, int width, int height)
+    {
+        using TestGame game = TestGame.AtStage("home", game => game.Engine.Host.Size = new Vector2Int(width, height), language);
+        App.config.show_fps_draw = true;
+        ((network.ProxySocket)PluginApp.network!.GetMainSocket()!).pingTime = 17;
+        PluginMM.gmt!.ShowGmtPanel(false, false);
+        game.Client.Step(3);
+        AppInfoPanelNew overlay = UIManager.FindPanel<AppInfoPanelNew>()!;
+        UINode[] figures = [.. overlay.GetAllInChildren<UINode>().Where(node => node.text is { show_text: true } text
+            && !string.IsNullOrWhiteSpace(text._text) && node.SceneObject.IsActive && IsSeen(node))];
+        Assert.Contains(figures, node => node.name == "label" && node._parent != null && node._parent.name == "ping");
+
+        GmtMainPanel gm = ((GmtControl)PluginMM.gmt).gmtMainPanel;
+        LogConsole console = LogConsole.instance!;
+        (string Name, Action Open, Action Shut)[] windows =
+        [
+            ("the small GM window", () => game.Run("CS.PluginMM.gmt:ShowGmtPanel(true, true)"), gm.Hide),
+            ("the GM window", () => game.Run("CS.PluginMM.gmt:ProcessGMCommand('./gmt')"), gm.Hide),
+            ("the console", () => console.IsWindowOpen = true, () => console.IsWindowOpen = false),
+            ("the developer menu", () => GCheatManager.menuVisible = true, () => GCheatManager.menuVisible = false),
+        ];
+        List<string> faults = [];
+        foreach (var (name, open, shut) in windows)
+        {
+            open();
+            game.Client.Step(2);
+            if (ExtentOf([.. Gui.DrawnTexts], [.. Gui.DrawnImages]) is { } window)
+            {
+                foreach (UINode figure in figures)
+                {
+                    Rect place = UIUtils.GetScreenRect(figure);
+                    if (InkOf(figure, place) is { } ink && Overlap(ink, window) && !Encloses(window, ink))
+                        faults.Add($"{name} at {window} covers part of \"{figure.text!._text}\" at {ink}.");
+                }
+            }
+
+            shut();
+            game.Client.Step(2);
+        }
+
+        Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
+    }
+
+    /// <summary>
+    /// The developer window that opened last lies on top of the others, whichever it is, and so it stays when the game has
+    /// started again, as a reconnect's way on and a change of language start it: the console once opened under the GM
+    /// window after a reconnect, whose rows then covered the log.
+    /// </summary>
+    [Fact]
+    public void TheDeveloperWindowOpenedLastLiesOnTopBeforeAndAfterARestart()
+    {
+        using TestGame game = TestGame.AtStage("home");
+        List<string> faults = [.. OrderFaults(game, "before the restart")];
+
+        game.Run("CS.LuaUIUtil.restartGame(false, false, false)");
+        game.WaitFor(TestGame.LoginShown, times: 2).LogIn().WaitFor(TestGame.HomeShown, times: 2);
+        game.Client.Step(2);
+        faults.AddRange(OrderFaults(game, "after the restart"));
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    /// <summary>
+    /// Opens each pair of the developer windows, one after the other, as a tester does, and tells where the one opened first
+    /// is drawn over the one opened after it. Each window's words are drawn together, so the later words lie on top.
+    /// </summary>
+    private static IEnumerable<string> OrderFaults(TestGame game, string when)
+    {
+        LogConsole console = LogConsole.instance!;
+        (string Name, string Word, Action Open, Action Shut)[] windows =
+        [
+            ("the developer menu", LocalLang.GetLang("dev_tab_general"), () => GCheatManager.menuVisible = true, () => GCheatManager.menuVisible = false),
+            ("the console", LocalLang.GetLang("dev_run"), () => console.IsWindowOpen = true, () => console.IsWindowOpen = false),
+            ("the GM window", LocalLang.GetLang("gm_max_size"), () => game.Run("CS.PluginMM.gmt:ShowGmtPanel(true, true)"), () => PluginMM.gmt!.ShowGmtPanel(false, false)),
+        ];
+        foreach (var window in windows)
+            window.Shut();
+        game.Client.Step(2);
+
+        List<string> faults = [];
+        foreach (var first in windows)
+        {
+            foreach (var second in windows)
+            {
+                if (first.Name == second.Name)
+                    continue;
+
+                first.Open();
+                game.Client.Step(2);
+                second.Open();
+                game.Client.Step(2);
+                string[] words = [.. Gui.DrawnTexts.Select(drawn => drawn.Text)];
+                int under = Array.IndexOf(words, first.Word), over = Array.IndexOf(words, second.Word);
+                if (under < 0 || over < 0)
+                    faults.Add($"{when}, {second.Name} opened after {first.Name}: \"{first.Word}\" or \"{second.Word}\" is not drawn.");
+                else if (over < under)
+                    faults.Add($"{when}, {second.Name} opened after {first.Name} lies under it.");
+                second.Shut();
+                first.Shut();
+                game.Client.Step(2);
+            }
+        }
+
+        return faults;
     }
 
     /// <summary>
@@ -154,7 +271,7 @@ public sealed partial class SampleLayoutTests
             gm.Hide();
             gm.Show(true, is_min_size: small);
             gm.selectGmtLogic(gm.Tabs[0]);
-            App.OnGUIEvent -= gm.OnGUI;
+            gm.Host!.Enabled = false;
         }
 
         void DrawGm()
@@ -229,7 +346,10 @@ public sealed partial class SampleLayoutTests
                 continue;
 
             var above = images[drawn[window + 1].Images];
-            faults.AddRange(CoverFaults(words, above, texts[drawn[window + 1].Texts], names[window + 1]));
+            DrawnText[] aboveWords = texts[drawn[window + 1].Texts];
+            faults.AddRange(CoverFaults(words, above, aboveWords, names[window + 1]));
+            if (ExtentOf(words, own) is { } under && ExtentOf(aboveWords, above) is { } over)
+                faults.AddRange(StripFaults(names[window], under, words, names[window + 1], over));
         }
 
         return faults;
@@ -242,16 +362,44 @@ public sealed partial class SampleLayoutTests
     private static IEnumerable<string> BackdropFaults(
         string name, DrawnText[] words, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] own)
     {
+        if (ExtentOf(words, own) is { } extent && LeastBackdropOpacity(extent, own) is var opacity && opacity < SmallestWindowOpacity)
+            yield return $"{name} stands on a backdrop {opacity:P0} opaque at its least, within {extent}, through which the screen behind shows.";
+    }
+
+    /// <summary>The box around all that a window draws but the words that stand on the game itself; null if it draws nothing.</summary>
+    private static Rect? ExtentOf(DrawnText[] words, (Rect Area, Texture2D Texture, Color32 Tint, Rect Clip, int Border)[] own)
+    {
         Rect[] parts = [.. own.Select(image => Rect.Intersect(image.Area, image.Clip)),
             .. words.Where(word => !s_drawnOnTheGame.Any(excuse => excuse.Applies(word.Text))).Select(word => Rect.Intersect(word.Area, word.Clip))];
         parts = [.. parts.Where(part => part is { Width: > 0, Height: > 0 })];
-        if (parts.Length == 0)
+        return parts.Length == 0 ? null : parts.Aggregate((all, part) => Rect.FromEdges(
+            MathF.Min(all.XMin, part.XMin), MathF.Min(all.YMin, part.YMin), MathF.Max(all.XMax, part.XMax), MathF.Max(all.YMax, part.YMax)));
+    }
+
+    /// <summary>
+    /// What shows of a window beside the edge of one that lies over the rest of it is at least a line of its words: the GM
+    /// window's bottom row showed a strip of 5 px under the console's lower edge, which can be neither read nor taken for
+    /// hidden.
+    /// </summary>
+    private static IEnumerable<string> StripFaults(string lower, Rect under, DrawnText[] words, string upper, Rect over)
+    {
+        if (!Overlap(under, over) || words.Length == 0)
             yield break;
 
-        Rect extent = parts.Aggregate((all, part) => Rect.FromEdges(
-            MathF.Min(all.XMin, part.XMin), MathF.Min(all.YMin, part.YMin), MathF.Max(all.XMax, part.XMax), MathF.Max(all.YMax, part.YMax)));
-        if (LeastBackdropOpacity(extent, own) is var opacity && opacity < SmallestWindowOpacity)
-            yield return $"{name} stands on a backdrop {opacity:P0} opaque at its least, within {extent}, through which the screen behind shows.";
+        // A line of the window's type, which words on more lines than one have several of.
+        float line = words.Max(word => word.Pixels) * LineHeightEms;
+        bool spansAcross = over.XMin <= under.XMin + 0.5f && over.XMax >= under.XMax - 0.5f;
+        bool spansDown = over.YMin <= under.YMin + 0.5f && over.YMax >= under.YMax - 0.5f;
+        (string Side, float Shown, bool Applies)[] bands =
+        [
+            ("above", over.YMin - under.YMin, spansAcross), ("below", under.YMax - over.YMax, spansAcross),
+            ("left of", over.XMin - under.XMin, spansDown), ("right of", under.XMax - over.XMax, spansDown),
+        ];
+        foreach (var (side, shown, applies) in bands)
+        {
+            if (applies && shown > 0.5f && shown < line)
+                yield return $"a strip of {lower} {shown:0.#} px wide shows {side} {upper}'s edge, less than its line of {line:0.#} px.";
+        }
     }
 
     /// <summary>

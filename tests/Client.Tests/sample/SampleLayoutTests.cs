@@ -12,8 +12,11 @@ namespace Vexa.Client.Tests;
 /// <summary>The sample as it lies in windows of the sizes that players give it, landscape, ultra-wide and portrait.</summary>
 public sealed partial class SampleLayoutTests
 {
-    /// <summary>Below this many pixels a name can no longer be read.</summary>
-    private const float SmallestTextPixels = 9;
+    /// <summary>
+    /// Below this many pixels a text can no longer be read: at 9, the narrow window's skill descriptions and news were letters
+    /// of about 7 px. The layout's own least size of type is as many units.
+    /// </summary>
+    private const float SmallestTextPixels = TextWrapper2.MIN_FONT_SIZE;
 
     /// <summary>A nine-sliced picture lower than this is a bar, which labels hang beside, and not a box that holds them.</summary>
     private const float SmallestFrameUnits = 64;
@@ -144,7 +147,7 @@ public sealed partial class SampleLayoutTests
         var view = new Rect(0, 0, width, height);
         // The overlay's memory figures begin with the phone's own report, which it shows as the phone words it.
         IEnumerable<string> DefaultFaults(Rect view) => TextAndButtonFaults(view).Concat(LanguageFaults(language, [CommonDebuger.GetMemoryUse()]))
-            .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language)).Concat(LayerFaults());
+            .Concat(BrokenWordFaults()).Concat(DrawnTextFaults(language)).Concat(LayerFaults()).Concat(TextPlacementFaults());
         void Check(string screen, Func<Rect, IEnumerable<string>>? check = null) =>
             faults.AddRange((check ?? DefaultFaults)(view).Select(fault => $"{screen}: {fault}"));
 
@@ -305,7 +308,7 @@ public sealed partial class SampleLayoutTests
             game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true, HasInit: true }, name);
             game.Client.Step(2);
             faults.AddRange(TextAndButtonFaults(view).Concat(LanguageFaults(language, named)).Concat(BrokenWordFaults()).Concat(LayerFaults())
-                .Select(fault => $"{name}: {fault}"));
+                .Concat(TextPlacementFaults()).Select(fault => $"{name}: {fault}"));
             UIManager.HidePanel<SimpleAlert>();
             game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is not { Visible: true });
         }
@@ -560,6 +563,8 @@ public sealed partial class SampleLayoutTests
                 faults.Add($"\"{text}\" shows \"{stray}\", which is not in the game's language.");
             if (drawn.Needs.X > area.Width + 1 || drawn.Needs.Y > area.Height + 1)
                 faults.Add($"\"{text}\" needs {drawn.Needs} and has {area.Size}.");
+            if (MathF.Round(drawn.Pixels, 1) < SmallestTextPixels)
+                faults.Add($"\"{text}\" is {drawn.Pixels:F1} px high.");
         }
 
         for (int i = 0; i < texts.Length; i++)
@@ -844,7 +849,7 @@ public sealed partial class SampleLayoutTests
                 // The size that the text was last laid out at, which is smaller than its own where it shrinks to fit.
                 int units = text.Wrapper.UsedFontSize > 0 ? text.Wrapper.UsedFontSize : text._size;
                 float pixels = node.rt.Rect.Height > 0 ? units * place.Height / node.rt.Rect.Height : 0;
-                if (pixels < SmallestTextPixels)
+                if (MathF.Round(pixels, 1) < SmallestTextPixels)
                     yield return $"{PathOf(node)} \"{text._text}\" is {pixels:F1} px high.";
 
                 if (Unclipped(node, place) is { Width: > 0, Height: > 0 } seen && !IsInside(view, seen))

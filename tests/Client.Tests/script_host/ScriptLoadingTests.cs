@@ -67,7 +67,8 @@ public sealed class ScriptLoadingTests : IDisposable
     [InlineData("en", "Untranslated", "Untranslated", "loose")]
     public void A_configuration_script_is_taken_by_language_and_a_loose_file_first(string language, string name, string? loose, string? expected)
     {
-        Boot(language);
+        // Loose scripts beside the archives are a developer's road, which hot reload is.
+        Boot(language, hotReload: loose is not null);
         if (loose is not null)
             WriteLoose($"GameConfig/{loose}.lua", "return 'loose'");
 

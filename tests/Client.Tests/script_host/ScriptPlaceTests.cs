@@ -9,16 +9,21 @@ public sealed class ScriptPlaceTests : IDisposable
     private readonly TestClient _client = new();
     private readonly string _scripts;
 
-    // Scripts find loose modules only inside the game's own folders.
+    // Scripts find loose modules only inside the game's own folders, and only in a developer's run, as one with hot reload on.
     public ScriptPlaceTests()
     {
         _ = new TestScripts();
+        DevelopConfig.ENABLELUAHOTRELOAD = true;
         _scripts = Path.Join(Application.PersistentFolder, "probe_scripts");
         Directory.CreateDirectory(_scripts);
         LuaManager.AddPath(_scripts + "/");
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        DevelopConfig.ENABLELUAHOTRELOAD = false;
+        _client.Dispose();
+    }
 
     [Theory]
     [InlineData("CS.Lang.GetString('no_such_text_id')", "GetString, lost id:no_such_text_id")]

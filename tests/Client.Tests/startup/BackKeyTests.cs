@@ -31,7 +31,7 @@ public sealed class BackKeyTests
     /// </summary>
     [Theory]
     [InlineData("login", "|-|ask", "news|news|", "menu|menu|", "news menu|menu|", "console|console|", "alert|-|ask", "news alert|-|ask")]
-    [InlineData("home", "|-|ask", "settings|settings|", "dragon|dragon|", "settings menu|menu|", "dragon console|console|", "settings gm|gm|", "settings alert|-|ask")]
+    [InlineData("home", "|-|ask", "settings|settings|", "dragon|dragon|", "settings menu|menu|", "dragon console|console|", "settings gm|gm|", "gm console|console|", "console gm|gm|", "gm menu|menu|", "settings alert|-|ask")]
     public void EscapeClosesTheTopmostThingAndAsksToQuitOnlyWhenNothingIsOpen(string screen, params string[] rows)
     {
         using TestGame game = screen == "login" ? TestGame.AtLoginScreen() : TestGame.AtStage("home");

@@ -48,6 +48,32 @@ public sealed partial class ErrorBoxTextTests
     }
 
     /// <summary>
+    /// The error output's line for a refusal met on the real road, a file standing where the data folder belongs, speaks the
+    /// game's language too: a Chinese game's ended with the system's English words for the fault, which only an English
+    /// game's may carry.
+    /// </summary>
+    [Theory]
+    [InlineData("cn")]
+    [InlineData("en")]
+    public void TheErrorOutputsLineOfARefusalSpeaksTheGamesLanguage(string language)
+    {
+        using var folder = new Vexa.Testing.TempFolder();
+        folder.Write("taken", "the player's notes");
+
+        using var held = InstanceLock.TryTake(folder["taken/vexa"], language, out string refusal, out _, out string? cause);
+        string line = Game.ComplaintOf(refusal, cause);
+
+        Assert.Null(held);
+        Assert.StartsWith(refusal, line, StringComparison.Ordinal);
+        string ownWords = line.Replace(folder["taken/vexa"], "", StringComparison.Ordinal)
+            .Replace(folder["taken"], "", StringComparison.Ordinal).Replace("--data", "", StringComparison.Ordinal);
+        if (language == "cn")
+            Assert.DoesNotMatch(LatinWord(), ownWords);
+        else
+            Assert.True(line.Length > refusal.Length, $"The English line \"{line}\" lost the system's words for the fault.");
+    }
+
+    /// <summary>
     /// Every refusal that the start can show, in each language, with a deep folder and the one above it that stops it; each
     /// with the label of its button. They are read from the lock's own table, so that a new refusal is checked as it comes.
     /// </summary>

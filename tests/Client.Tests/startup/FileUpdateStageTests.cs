@@ -89,19 +89,21 @@ public sealed class FileUpdateStageTests : IDisposable
     /// <remarks>
     /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass;
     /// a whole file of another size is asked for again by its range loader, then refused. A redirect that was not followed
-    /// brought nothing to refuse, and is told as the redirect that it was. Each cause is logged with the address that gave
-    /// it, once, as a warning: the server's doing, which the alert tells.
+    /// brought nothing to refuse, and is told as the redirect that it was, one to an address not of the web with that address.
+    /// Each cause is logged with the address that gave it, once, as a warning: the server's doing, which the alert tells.
     /// </remarks>
     [Theory]
     [InlineData("an endless list", "stat_list_refused", "Refused: a body longer than the 16777216 bytes expected", 1, 1)]
     [InlineData("a list led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1, 1)]
     [InlineData("a list led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 1, 6)]
+    [InlineData("a list led off the web", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to an address not of the web, file:///etc/passwd", 1, 1)]
     [InlineData("a forged list", "stat_list_refused", "The file list is refused: ", 1, 1)]
     [InlineData("a file longer than listed", "stat_files_refused", "Refused: a body longer than the 1000 bytes expected", 1, 1)]
     [InlineData("a file shorter than listed", "stat_files_refused", "size error! 1,000 vs 900", 1, 3)]
     [InlineData("a file sent empty", "stat_files_refused", "size error! 1,000 vs 0", 1, 3)]
     [InlineData("a file led to another host", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to another host, localhost:{0}", 1, 1)]
     [InlineData("a file led round in a loop", "stat_answer_redirect_loop", "Redirect not followed: more than 5 redirects from 127.0.0.1:{0}", 1, 6)]
+    [InlineData("a file led off the web", "stat_answer_redirected", "Redirect not followed: a redirect from 127.0.0.1:{0} to an address not of the web, file:///etc/passwd", 1, 1)]
     public void AnAnswerThatIsRefusedHasTheRefusalsAlertAndNotTheConnections(string answer, string alertText, string cause, int lines, int requests)
     {
         // A refused answer is logged as such, and a list refused for what it says, or for how it came, as a refused list.
@@ -120,12 +122,14 @@ public sealed class FileUpdateStageTests : IDisposable
             "a file shorter than listed" => context => SendWhole(context, new byte[file.Length - 100]),
             "a file sent empty" => context => SendWhole(context, []),
             _ when answer.EndsWith("loop", StringComparison.Ordinal) => context => Redirect(context, $"http://127.0.0.1:{port}/{path}"),
+            _ when answer.EndsWith("off the web", StringComparison.Ordinal) => context => Redirect(context, "file:///etc/passwd"),
             _ => context => Redirect(context, $"http://localhost:{port}/{path}"),
         });
 
         var alert = _game.Start().WaitForPanel<SimpleAlert>();
 
-        string told = LocalLang.GetLang(alertText, alertText == "stat_answer_redirected" ? $"localhost:{port}" : "extra/some.bytes");
+        string target = answer.EndsWith("off the web", StringComparison.Ordinal) ? "file:///etc/passwd" : $"localhost:{port}";
+        string told = LocalLang.GetLang(alertText, alertText == "stat_answer_redirected" ? target : "extra/some.bytes");
         Assert.Equal(isFile && alertText != "stat_files_refused" ? LocalLang.GetLang("stat_files_failed", "extra/some.bytes", told) : told, alert.txt_desc);
         Assert.Equal(requests, _game.Servers.Web.CountRequests(path));
         Assert.False(App.luaInited);

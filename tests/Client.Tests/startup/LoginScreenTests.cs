@@ -18,7 +18,9 @@ public sealed class LoginScreenTests
         game.Client.Step(2);
         UINode form = UIManager.GetPanel("Login")!.node;
         List<UINode?> servers = form.At<fast_ui.List>("servers").ItemList;
-        Assert.Contains("<color", form.At<Text>("news_text")._text);
+        // The notice's coloured words are chosen for the board's cream page; on the dark strip they keep the strip's colour.
+        Assert.DoesNotContain("<color", form.At<Text>("news_text")._text);
+        Assert.Contains("<b>", form.At<Text>("news_text")._text);
 
         StartAndExpectNote("login_need_account");
         form.At<InputField>("account").Text = " Ada ";

@@ -92,12 +92,25 @@ public sealed class NoticeTests : IDisposable
         Assert.Equal([false, true], tabs.Select(tab => tab!.At("pic_new").GetActive()));
         Assert.Equal(0, MyPlayerPrefs.GetInt("LoginNoticePanel2", 1));
 
-        // The notices' links may lead to any site, so the player is asked first, with the site named.
+        // The notices' links may lead to any site, so the player is asked first, with the site named, in the game's words.
+        LocalLang.Load("cn");
+        WebPages.QuestionWords = App.PageQuestionOf;
         _screens.Tap(board, "scroll_rect_info/text");
         Assert.Empty(_screens.Panels.Engine.Host.OpenedUrls);
         Assert.Contains("example.com", NativeDialog.Current!.Message, StringComparison.Ordinal);
+        Assert.Equal(
+            (LocalLang.GetLang("web_ask_title"), LocalLang.GetLang("web_ask", "example.com"), LocalLang.GetLang("btn_open")),
+            (NativeDialog.Current.Title, NativeDialog.Current.Message, NativeDialog.Current.Buttons[0]));
         NativeDialog.Current.Press(0);
         Assert.Equal([new Uri("https://example.com/rules")], _screens.Panels.Engine.Host.OpenedUrls);
+
+        // With no browser to take it the link would seem dead: the player is given its address, in the game's words.
+        (_screens.Panels.Engine.Host.HasBrowser, WebPages.NotOpened) = (false, App.TellPageNotOpened);
+        _screens.Tap(board, "scroll_rect_info/text");
+        NativeDialog.Current!.Press(0);
+        SimpleAlert alert = _screens.WaitFor<SimpleAlert>();
+        Assert.Equal(LocalLang.GetLang("web_not_opened", "https://example.com/rules"), alert.txt_desc);
+        Assert.EndsWith("https://example.com/rules", alert.txt_desc, StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -177,10 +177,12 @@ public sealed class StageFaultTests
         string path = Path.Join(Application.PersistentFolder, "assets", bundle);
         byte[] whole = File.ReadAllBytes(path);
         File.WriteAllBytes(path, []);
-        game.Engine.TolerateErrors(bundle, $"{stage}/{stage}_hud");
 
         Go(stage)(game);
         SimpleAlert alert = OneAlert(game);
+
+        // The damaged file is the disk's doing, and so is the panel that it held: warnings, and no error.
+        Assert.Contains(game.Engine.Warnings, line => line.Contains(bundle, StringComparison.Ordinal));
         Assert.Equal(
             (LocalLang.GetLang("stat_stage_files_failed"), LocalLang.GetLang("btn_try_again")), (alert.txt_desc, alert.txt1));
 

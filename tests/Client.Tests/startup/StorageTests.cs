@@ -166,7 +166,7 @@ public sealed class StorageTests : IDisposable
         }
     }
 
-    private static bool Run(string program, params string[] arguments)
+    internal static bool Run(string program, params string[] arguments)
     {
         try
         {

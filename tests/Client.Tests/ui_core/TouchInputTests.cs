@@ -245,4 +245,48 @@ public sealed class TouchInputTests : IDisposable
             Engine.Drag(s_icon, s_ok);
         }));
     }
+
+    [Fact]
+    public void Taps_that_run_on_through_a_screen_change_click_nothing_on_the_new_screen_until_the_finger_pauses()
+    {
+        // The first tap opens the next screen, with its own button where the last one was, as a login leads to home.
+        void OpenNext(UIEventData data)
+        {
+            if (data.type == UIEvent.Click && data.sender.OrNull()?.name == "ok")
+                InputManager.NoteScreenShown(_ui.Open(NextScreen("fly"), step: false));
+        }
+
+        UINode.BordcastEvent += OpenNext;
+        try
+        {
+            Engine.Tap(s_ok);
+            Assert.Equal("ok Down, ok Up, ok Click", _events.Take());
+
+            for (int tap = 0; tap < 5; tap++)
+            {
+                _ui.Step(2);
+                Engine.Tap(s_ok);
+            }
+
+            Assert.Equal("", _events.Take());
+        }
+        finally
+        {
+            UINode.BordcastEvent -= OpenNext;
+        }
+
+        int pause = (int)Math.Ceiling(InputManager.ScreenChangePause / Engine.FrameSeconds);
+        _ui.Step(pause);
+        Engine.Tap(s_ok);
+        Assert.Equal("fly Down, fly Up, fly Click", _events.Take());
+
+        // A screen that comes up while the finger rests takes its first tap at once.
+        _ui.Step(pause);
+        InputManager.NoteScreenShown(_ui.Open(NextScreen("land")));
+        Engine.Tap(s_ok);
+        Assert.Equal("land Down, land Up, land Click", _events.Take());
+    }
+
+    private static string NextScreen(string button) =>
+        $$"""{ "anchor": "fill", "children": [{ "name": "{{button}}", "anchor": "right", "size": 80, "Button": {} }] }""";
 }

@@ -17,6 +17,9 @@ public sealed class SpriteIdPlaceTests
         using var game = new TestGame(host: new TestHost { Application = new() { IsEditor = fromSources } });
         game.Start().WaitFor(TestGame.LoginShown);
         game.Engine.TolerateErrors(malformed, missing, noAtlas);
+
+        // The probe is a loose script, which only a developer's run takes, as one with hot reload on.
+        DevelopConfig.ENABLELUAHOTRELOAD = true;
         File.WriteAllText(Path.Join(Util.DataPath, "lua", "SpriteProbe.lua"), """
             local panel = require("Screens.Login").shown._panel
             return function()
@@ -27,7 +30,14 @@ public sealed class SpriteIdPlaceTests
             """);
         int logged = game.Engine.Log.Count;
 
-        game.Run("require('SpriteProbe')()");
+        try
+        {
+            game.Run("require('SpriteProbe')()");
+        }
+        finally
+        {
+            DevelopConfig.ENABLELUAHOTRELOAD = false;
+        }
 
         string[] failures = [.. game.Engine.Log.Skip(logged).Where(entry => entry.IsFailure).Select(entry => entry.Message)];
         Assert.Equal(3, failures.Length);

@@ -73,21 +73,32 @@ public sealed class BundleTests : IDisposable
         TextAsset? NoteOfLair() => lairs.Load<Lair>("lair.prefab").OrNull()?.Loot.OrNull()?.Note;
     }
 
+    /// <summary>
+    /// A damaged file is the disk's doing, not the content's: it is told by one warning and no error, and a bundle that
+    /// opened and then fails a read says so, as its owner is to fetch the file anew.
+    /// </summary>
     [Fact]
-    public void Every_cut_or_flipped_byte_gives_null_and_one_error_or_does_no_harm()
+    public void Every_cut_or_flipped_byte_gives_null_and_one_warning_or_does_no_harm()
     {
-        _engine.TolerateErrors("The bundle 'memory' cannot be opened", "An asset of 'memory' cannot be loaded");
+        var damagedBundles = new List<Bundle>();
+        Bundle.Damaged += damagedBundles.Add;
         for (int i = 0; i < s_notes.Length; i++)
         {
             byte[] flipped = [.. s_notes];
             flipped[i] ^= 0x55;
             foreach (byte[] damaged in new[] { s_notes[..i], flipped })
             {
-                int before = _engine.Errors.Count;
-                string? text = Bundle.LoadFromMemory(damaged)?.Load<TextAsset>("story.txt").OrNull()?.Text;
-                Assert.Contains((text, _engine.Errors.Count - before), new (string?, int)[] { (null, 1), (Story, 0) });
+                int before = _engine.Warnings.Count;
+                damagedBundles.Clear();
+                Bundle? bundle = Bundle.LoadFromMemory(damaged);
+                string? text = bundle?.Load<TextAsset>("story.txt").OrNull()?.Text;
+                Assert.Contains((text, _engine.Warnings.Count - before), new (string?, int)[] { (null, 1), (Story, 0) });
+                Assert.Equal(text == null && bundle != null ? [bundle] : [], damagedBundles);
+                Assert.Equal(damagedBundles.Count > 0, bundle?.Damage != null);
             }
         }
+
+        Assert.Empty(_engine.Errors);
     }
 
     [Fact]
@@ -98,7 +109,6 @@ public sealed class BundleTests : IDisposable
         BundleRequest opening = Bundle.LoadFromMemoryAsync(s_notes), failing = Bundle.LoadFromFileAsync("/no/such.ab");
         AssetRequest loading = Bundle.FromSource(source, "watched").LoadAsync<LootTable>("a.asset");
         Assert.False(loading.IsDone);
-        _engine.ExpectError("such.ab");
 
         _engine.StepUntil(() => opening.IsDone && failing.IsDone && loading.IsDone);
         AssetRequest all = opening.Bundle!.LoadAllAsync();
@@ -107,6 +117,10 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(("b", 1, false), (((LootTable?)loading.Asset).OrNull()?.Note.OrNull()?.Text, loading.Progress, source.WasReadOnMainThread));
         Assert.Same(opening.Bundle.Load("story.txt"), Assert.Single(all.Assets));
         Assert.Null(failing.Bundle);
+
+        // A file that is not there is told to the one who asked for it, who knows what it was for.
+        Assert.True(failing.IsDamaged);
+        Assert.Contains("such.ab", failing.Error);
     }
 
     [Fact]

@@ -94,4 +94,20 @@ public sealed class WebPageTests : IDisposable
 
         Assert.Equal([Named + "app"], Opened);
     }
+
+    /// <summary>A page that no browser takes, on a known host or an agreed one, is told to the player, not only logged.</summary>
+    [Fact]
+    public void A_page_that_no_browser_takes_is_told_to_the_player()
+    {
+        List<string> told = [];
+        (_engine.Host.HasBrowser, WebPages.NotOpened) = (false, page => told.Add(page.AbsoluteUri));
+        _engine.Tap(Vector2.One);
+        Application.OpenUrl(Named + "rules");
+        _engine.Tap(Vector2.One);
+        Application.OpenUrl("https://other.example/rules");
+        _engine.Step();
+        NativeDialog.Current!.Press(0);
+
+        Assert.Equal([Named + "rules", "https://other.example/rules"], told);
+    }
 }

@@ -77,7 +77,10 @@ end
 --- the cache's index, and only the start's update fetches it again, so then, as when home itself failed, the way on is
 --- a fresh start: the same scene loaded again from the same files would only fail again.
 local function recover(name, refusedBefore)
-    if CS.resource.FileManager.RefusedFiles ~= refusedBefore then
+    if CS.StageFaults.IsAlerting then
+        -- The client's alert of the failure has the way on already: a file that failed as it was read brings one.
+        return
+    elseif CS.resource.FileManager.RefusedFiles ~= refusedBefore then
         CS.SimpleAlert.Show(CS.Lang.GetString("stage_files_failed"), startAgain, CS.Lang.GetString("tishi"))
     elseif name == "home" then
         CS.SimpleAlert.Show(CS.Lang.GetString("stage_home_failed"), startAgain, CS.Lang.GetString("tishi"))

@@ -118,7 +118,11 @@ Dispatcher.on(EventName.PluginLoaderInited, function()
 
         local done = waitingLogin
         waitingLogin = nil
-        if done then
+        if problem and CS.resource.FileManager.IsAnyFileBroken then
+            -- A file of the game's failed on the way, which another try would meet again: the client's alert of damaged
+            -- files has the way on, a fresh start whose update fetches it anew.
+            CS.ScriptHost.Util.LogWarning("The game server's connection failed after a file failed: " .. problem)
+        elseif done then
             done(problem and told("login_no_game_server", "The game server's connection failed: " .. problem))
         elseif problem then
             CS.LuaUIUtil.showNetReconnectAlert(nil)

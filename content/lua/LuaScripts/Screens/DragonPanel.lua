@@ -25,7 +25,7 @@ local STACKED = {
     bar = { anchor = TOP, pivot = { 0, 1 }, pos = { 330, -770 }, size = { 18, 420 } },
 }
 -- A skill's description there.
-local STACKED_ROW = { text = 26 }
+local STACKED_ROW = { text = 30 }
 
 local DragonPanel = { __className = "DragonPanel" }
 DragonPanel.__index = DragonPanel

@@ -178,7 +178,8 @@ function Login:showNews(notices)
     local latest = notices[1]
     if latest then
         self._panel:SetText("news_title", latest.title)
-        self._panel:SetText("news_text", latest.content)
+        -- The notices' coloured words are chosen for the board's cream; on the dark strip they stand in its own colour.
+        self._panel:SetText("news_text", (latest.content:gsub("</?color[^>]*>", "")))
     end
 
     self._panel:SetActive("news", latest ~= nil)

@@ -32,7 +32,8 @@ public static class OutsideFaultLog
 
     /// <summary>
     /// Reports a write of the game's files that failed: a full disk, a folder or device that may not be written, or what
-    /// the system holds in the way, as a fault of the outside world, once for the disk or the folder; any other cause, such as a file of the game's that has
+    /// the system holds in the way, as a fault of the outside world, once for the disk or the folder, and so a link on the
+    /// way that leads nowhere, or a folder that has gone with the file; any other cause, such as a file of the game's that has
     /// gone, as the game's own error, once for each of its own words; an exception that no disk throws with its stack.
     /// </summary>
     /// <param name="folder">Where the write went, which names the folder that takes nothing.</param>
@@ -42,6 +43,10 @@ public static class OutsideFaultLog
             WarnStorage(problem, error);
         else if (IsHeldBySystem(exception))
             Warn("held:" + folder, error);
+        else if (exception is System.IO.IOException && DataFiles.FindLinkInTheWay(folder) is { } link)
+            Warn("link:" + link, $"{error} ({link} is a link that leads to no folder)");
+        else if (exception is System.IO.FileNotFoundException or System.IO.DirectoryNotFoundException && !System.IO.Directory.Exists(folder))
+            Warn("gone:" + folder, $"{error} (the folder {folder} is gone)");
         else if (exception is not (System.IO.IOException or UnauthorizedAccessException))
             MyExpception.HandleException(exception);
         else if (IsNew(error))

@@ -19,8 +19,16 @@ public static partial class MyPlayerPrefs
     /// </summary>
     public static readonly TimeSpan WriteLimit = TimeSpan.FromSeconds(1.5);
 
+    /// <summary>How long after a write that the disk refused the preferences are first written again, doubled up to the last.</summary>
+    private const long FirstRetryMs = 1000, LastRetryMs = 60_000;
+
     private static string? s_pathname;
     private static Writer? s_writer;
+
+    // Set by the writer when the disk refused the preferences, and cleared when a write of them lands: until then they are
+    // written again, at the next change, at a later frame and at quit, so that nothing is lost once the disk takes them.
+    private static volatile bool s_unsaved;
+    private static long s_retry_at, s_retry_ms = FirstRetryMs;
 
     /// <summary>Replaces the table with the file's contents, dropping unsaved changes.</summary>
     /// <param name="path">The file's folder; the persistent data folder when empty.</param>
@@ -32,6 +40,7 @@ public static partial class MyPlayerPrefs
             ? "./prefs.ini"
             : string.IsNullOrEmpty(path) ? Path.Combine(Application.PersistentFolder, FileName) : ScriptFiles.ResolveWritable(Path.Combine(path, FileName));
         s_modify = false;
+        (s_unsaved, s_retry_at, s_retry_ms) = (false, 0, FirstRetryMs);
 
         if (DataFiles.ReadOrNull(s_pathname, "The preferences") is { } bytes)
         {
@@ -55,12 +64,15 @@ public static partial class MyPlayerPrefs
     }
 
     /// <summary>
-    /// Starts a write if anything has changed. While quitting it also waits, since the pool dies with the process.
+    /// Starts a write if anything has changed, or if the last write was refused and it is time to try again. While quitting
+    /// it also waits, since the pool dies with the process.
     /// </summary>
     public static void Save()
     {
-        if (s_modify)
+        if (s_modify || (s_unsaved && IsRetryDue()))
             StartWrite();
+        else if (!s_unsaved)
+            (s_retry_at, s_retry_ms) = (0, FirstRetryMs);
         if (AppUtils.IsAppQuit)
             WaitForWrite();
     }
@@ -79,6 +91,29 @@ public static partial class MyPlayerPrefs
                 CultureInfo.InvariantCulture,
                 $"The preferences were not written within {WriteLimit.TotalSeconds:F1} s; the file keeps the ones before until the write lands."));
         return false;
+    }
+
+    /// <summary>
+    /// Whether a refused write is to be tried again now: at quit always, otherwise once its wait is over, each wait twice the
+    /// one before, so that a disk that stays full is not asked at every frame.
+    /// </summary>
+    private static bool IsRetryDue()
+    {
+        long now = Time.MonotonicMilliseconds;
+        if (AppUtils.IsAppQuit)
+            return true;
+        if (s_retry_at == 0)
+        {
+            s_retry_at = now + s_retry_ms;
+            return false;
+        }
+
+        if (now < s_retry_at)
+            return false;
+
+        s_retry_ms = Math.Min(s_retry_ms * 2, LastRetryMs);
+        s_retry_at = now + s_retry_ms;
+        return true;
     }
 
     private static void StartWrite()
@@ -191,7 +226,7 @@ public static partial class MyPlayerPrefs
         /// <summary>
         /// Replaces the file whole, so that a failure or a kill leaves the old preferences. A disk that is full, or a folder
         /// that may not be written, is the player's to mend and no fault of the game's: it is told once as what it is, and
-        /// not again while it lasts, since every change of a setting tries again. The preferences stay in memory meanwhile.
+        /// not again while it lasts. The preferences stay in memory meanwhile, and are written again until the disk takes them.
         /// </summary>
         private static void WriteFile(string? pathname, string text)
         {
@@ -199,14 +234,14 @@ public static partial class MyPlayerPrefs
             try
             {
                 FileUtils.ReplaceFile(pathname, Encoding.UTF8.GetBytes(text));
-                s_refused = null;
+                (s_refused, s_unsaved) = (null, false);
             }
-            catch (Exception e) when (StorageProblem.Of(e, Path.GetDirectoryName(pathname) ?? pathname) is { } problem
-                && (problem.IsDiskFull || e is UnauthorizedAccessException))
+            catch (Exception e) when (StorageProblem.OfOutside(e, Path.GetDirectoryName(pathname) ?? pathname) is { } problem)
             {
+                s_unsaved = true;
                 string told = problem.IsDiskFull
-                    ? $"The preferences could not be saved, as the disk is full; {pathname} keeps the ones before."
-                    : $"The preferences could not be saved, as {problem.Folder} may not be written; {pathname} keeps the ones before.";
+                    ? $"The preferences could not be saved, as the disk is full; {pathname} keeps the ones before, and they are saved once there is room."
+                    : $"The preferences could not be saved, as {problem.Folder} may not be written; {pathname} keeps the ones before, and they are saved once it may.";
                 if (told != s_refused)
                     EngineLog.Warning($"{told} ({problem.Message})");
                 s_refused = told;

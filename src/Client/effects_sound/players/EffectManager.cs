@@ -144,7 +144,7 @@ public sealed class EffectManager : Behaviour
         if (BundleWith(asset) is { } bundle)
             return bundle.LoadAsset<SceneObject>(asset);
 
-        Log.LogError("找不到特效资源! 名字:{0}, 资源包:{1}", name, string.Join(',', _abs.Select(ab => ab?.CacheKey)));
+        FileManager.ReportMissing("找不到特效资源! 名字:{0}, 资源包:{1}", name, string.Join(',', _abs.Select(ab => ab?.CacheKey)));
         return null;
     }
 

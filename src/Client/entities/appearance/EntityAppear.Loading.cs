@@ -67,7 +67,7 @@ public sealed partial class EntityAppear
         if (instance != null)
             onPrefabInit(instance);
         else
-            Log.LogError("EntityAppear.Load, the loaded template is not a scene object! res_name:{0}", config.res_name);
+            FileManager.ReportMissing("EntityAppear.Load, the loaded template is not a scene object! res_name:{0}", config.res_name);
 
         _owner?.OnBuildDone(this);
         yield return null;

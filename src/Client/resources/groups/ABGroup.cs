@@ -13,6 +13,16 @@ public sealed class ABGroup
     /// <summary>Of two items with one file name, the first stays.</summary>
     public void AddAB(DownloadItem2 item) => _abMap.TryAdd(item.FileName ?? item.CacheKey, item);
 
+    /// <summary>Drops a member, and what was found in it or missed for its sake.</summary>
+    public void Remove(DownloadItem2 item)
+    {
+        if (_abMap.GetValueOrDefault(item.FileName ?? item.CacheKey) != item)
+            return;
+
+        _abMap.Remove(item.FileName ?? item.CacheKey);
+        _cacheMap.Clear();
+    }
+
     /// <summary>A bundle that is named like the asset is the only one asked.</summary>
     public bool Contains(string name_ext)
     {

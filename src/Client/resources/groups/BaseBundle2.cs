@@ -43,7 +43,8 @@ public abstract class BaseBundle2 : RefObj, ILoading2, IDumpable
 
     public virtual bool HasError => Error is not null;
 
-    public override bool HasFailed => HasError;
+    /// <summary>Also once a file of it fails after it was built, as a damaged bundle does when it is read.</summary>
+    public override bool HasFailed => HasError || ErrorItem is not null;
 
     /// <summary>Its own error, or else that of the first item that failed.</summary>
     public virtual string? Error => _error ?? _loading?.Error;

@@ -190,8 +190,8 @@ public sealed partial record DownloadFault(DownloadFaultKind Kind, string Detail
     private static partial Regex QuotedFile();
 
     // The address that a redirect that was not followed led to, as the web layer names it last: "..., to another host,
-    // localhost:8080", "..., to a plain one, localhost:80".
-    [GeneratedRegex(@"(?:to another host|to a plain one), ([^\s,]+)")]
+    // localhost:8080", "..., to a plain one, localhost:80", "..., to an address not of the web, file:///etc/passwd".
+    [GeneratedRegex(@"(?:to another host|to a plain one|to an address not of the web), ([^\s,]+)")]
     private static partial Regex RedirectTarget();
 
     // The status line of an answer, as "HTTP/1.1 403 Forbidden".

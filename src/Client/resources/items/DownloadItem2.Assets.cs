@@ -99,13 +99,14 @@ public sealed partial class DownloadItem2
 
     private T? Miss<T>(bool raise_error, string fmt, params ReadOnlySpan<object?> args) where T : class
     {
-        if (raise_error)
-            LoadError(fmt, args);
+        // A file that failed has been told of already, and everything that it held is missing for its sake.
+        if (raise_error && !HasError)
+            FileManager.ReportMissing("{0}", LoadErrorText(fmt, args));
         return null;
     }
 
-    private void LoadError(string fmt, params ReadOnlySpan<object?> args) =>
-        EngineLog.Error(string.Format(
-            CultureInfo.InvariantCulture,
-            fmt, args) + string.Format(CultureInfo.InvariantCulture, ", pathname:{0}\n", RelPathname));
+    private void LoadError(string fmt, params ReadOnlySpan<object?> args) => EngineLog.Error(LoadErrorText(fmt, args));
+
+    private string LoadErrorText(string fmt, params ReadOnlySpan<object?> args) =>
+        string.Format(CultureInfo.InvariantCulture, fmt, args) + string.Format(CultureInfo.InvariantCulture, ", pathname:{0}\n", RelPathname);
 }

@@ -60,12 +60,24 @@ public sealed partial class DownloadItem2
         if (IsPlainBundle(file))
         {
             string? path = FileManager.GetDeskPathname(file);
-            EndWith(OpenFile(path), "call LoadFromFile failed! fname:{0}", path);
+            string? failure = null;
+            Bundle? bundle = path is null ? null : Bundle.LoadFromFile(path, out failure);
+            if (bundle is null && failure is not null)
+                SetDamaged(string.Format(CultureInfo.InvariantCulture, "call LoadFromFile failed! fname:{0}, {1}", path, failure));
+            else
+                EndWith(bundle, "call LoadFromFile failed! fname:{0}", path);
             return;
         }
 
         string? url = FileManager.GetDownloadUrl(file);
         _raw_bytes = FileManager.ReadStoredBytes(url, file.rel_pathname, raise_error: true);
+        if (_raw_bytes is { } stored && !FileManager.IsWhole(file, stored, out string? damage))
+        {
+            _raw_bytes = null;
+            DamagedAt(url, damage);
+            return;
+        }
+
         if (file.is_ab)
             EndWith(OpenRawBytes(file), "call LoadFromMemory failed! url:{0}", url);
         else if (_raw_bytes is null)
@@ -89,6 +101,9 @@ public sealed partial class DownloadItem2
             return null;
         }
     }
+
+    private void DamagedAt(string? url, string damage) =>
+        SetDamaged(string.Format(CultureInfo.InvariantCulture, "the file is damaged: {0}, url:{1}", damage, url));
 
     private void EndWith(Bundle? bundle, string error_fmt, string? location)
     {
@@ -157,6 +172,10 @@ public sealed partial class DownloadItem2
         {
             SetError("load WWW failed! url:{0}, err:{1}", url, fetch.Error);
         }
+        else if (!FileManager.IsWhole(file, fetch.Bytes, out string? damage))
+        {
+            DamagedAt(url, damage);
+        }
         else if (!file.is_ab)
         {
             _raw_bytes = fetch.Bytes;
@@ -184,6 +203,8 @@ public sealed partial class DownloadItem2
 
             if (!request.IsDone)
                 SetError("timeout");
+            else if (request.Bundle is null && request.IsDamaged)
+                SetDamaged("load ab failed! " + request.Error);
             else if ((request.Bundle ?? OpenAfterFailure(file)) is { } bundle)
                 _ab = new SharedBundle(bundle);
             else

@@ -129,17 +129,38 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
     void ILogWriter.DebugWriteLog(EditorLog log) { }
 
     /// <summary>Ends the load as failed, and has the cache fetch the file anew at its next check.</summary>
-    internal void SetError(string fmt, params ReadOnlySpan<object?> args)
+    internal void SetError(string fmt, params ReadOnlySpan<object?> args) => Fail(string.Format(CultureInfo.InvariantCulture, fmt, args), is_damaged: false);
+
+    /// <summary>
+    /// Ends the load, or fails the loaded bundle, as the file's bytes are damaged or cannot be read: the disk's doing,
+    /// which is told once for the file as a warning, and which the cache mends by fetching it anew.
+    /// </summary>
+    internal void SetDamaged(string error)
+    {
+        if (IsDone && HasError)
+            return;
+
+        // A bundle whose file fails under it is closed, keeping what was read from it: open, it would go on answering for
+        // its paths, and the file fetched anew could not take its place.
+        DropBundle(destroy_assets: false);
+        Fail(error, is_damaged: true);
+    }
+
+    private void Fail(string error, bool is_damaged)
     {
         // A callback may release the item, which forgets its file.
         var file = _info;
-        string error = Error = string.Format(CultureInfo.InvariantCulture, fmt, args);
-        SetDone();
+        Error = error;
+        if (!IsDone)
+            SetDone();
         if (file is not null)
             FileManager.InvalidCache(file);
-        if (!LoadingHelper.DisableLostFile)
-            EngineLog.Error(string.Format(
-                CultureInfo.InvariantCulture, "DownloadItem2.SetError, name:{0}, err:{1}", file?.name_ext ?? CacheKey, error));
+
+        string line = string.Format(CultureInfo.InvariantCulture, "DownloadItem2.SetError, name:{0}, err:{1}", file?.name_ext ?? CacheKey, error);
+        if (is_damaged)
+            OutsideFaultLog.Warn("damaged file " + (file?.rel_pathname ?? CacheKey), line);
+        else if (!LoadingHelper.DisableLostFile)
+            EngineLog.Error(line);
     }
 
     protected override void OnRelease()
@@ -172,7 +193,7 @@ public sealed partial class DownloadItem2 : RefObj, IAssetBundle, IDumpable, ILo
 
     private void DropBundle(bool destroy_assets)
     {
-        if (_info is not null)
+        if (_info is not null && _ab is not null && s_loaded_ab.GetValueOrDefault(_info.rel_pathname) == _ab)
             s_loaded_ab.Remove(_info.rel_pathname);
         _ab?.Leave(destroy_assets);
         _ab = null;

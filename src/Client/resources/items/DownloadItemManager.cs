@@ -28,9 +28,27 @@ public sealed class DownloadItemManager : Behaviour
         }
     }
 
-    public static void Init() => Instance = GameObjectUtils.CreateManager<DownloadItemManager>();
+    public static void Init()
+    {
+        Instance = GameObjectUtils.CreateManager<DownloadItemManager>();
+        Bundle.Damaged -= FailItemsOf;
+        Bundle.Damaged += FailItemsOf;
+    }
 
     public static void AddItem(DownloadItem2 item) => s_all_list.Add(item);
+
+    /// <summary>
+    /// A bundle of the game's files was found damaged as it was read: every item that shares it has failed, so that its
+    /// cache makes it anew, the update fetches its file again, and the stage that uses it tells the player.
+    /// </summary>
+    private static void FailItemsOf(Bundle bundle)
+    {
+        foreach (var item in s_all_list.ToArray())
+        {
+            if (item.Assetbundle == bundle)
+                item.SetDamaged("a read of the bundle failed: " + bundle.Damage);
+        }
+    }
 
     public static void RemoveItem(DownloadItem2 item) => s_all_list.Remove(item);
 

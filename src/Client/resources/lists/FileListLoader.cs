@@ -282,15 +282,16 @@ public sealed class FileListLoader
 
     /// <summary>
     /// A failure to fetch; one whose answer was refused for being too long is told as a refusal. A redirect that was not
-    /// followed brought no list to refuse, and is told as what it was; it is logged as the refusal is, being the server's doing.
+    /// followed brought no list to refuse, and is told as what it was: being the server's doing, it is warned of once for each
+    /// cause, however often the list is asked for again.
     /// </summary>
     private string FetchError(WWWLoader failed, string url)
     {
         string error = $"error:{failed.Error}, url:{url}, ip:{_backup_ip}, ips:{DnsUtils.GetIpsFromUrl(url)}";
         if (failed.IsRefused)
             return Refuse(error, error);
-        if (UrlFailureMarks.Find(failed.Error) is UrlFailure.Redirected or UrlFailure.HeadTooLarge)
-            Tell("The file list did not come: " + error);
+        if (UrlFailureMarks.Find(failed.Error) is (UrlFailure.Redirected or UrlFailure.HeadTooLarge) and var failure)
+            OutsideFaultLog.Warn($"list:{failure}:{url}", $"The file list did not come: {error}");
         return error;
     }
 

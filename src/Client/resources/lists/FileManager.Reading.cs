@@ -65,12 +65,27 @@ public static partial class FileManager
         return ReadStoredBytes(url, rel_pathname, raise_error);
     }
 
+    /// <summary>The file's bytes, or null when it cannot be read or is not what its entry names, which fails it.</summary>
     [Script]
     public static byte[]? ReadAllBytes(FileInfo info, bool decode)
     {
         byte[]? bytes = ReadStoredBytes(GetDownloadUrl(info), info.rel_pathname, raise_error: true);
+        if (bytes is not null && !IsWhole(info, bytes, out string? damage))
+        {
+            InvalidCache(info);
+            OutsideFaultLog.Warn("damaged file " + info.rel_pathname, $"ReadAllBytes, the file is damaged: {info.rel_pathname}, {damage}");
+            return null;
+        }
+
         return decode ? DecodeBytes(bytes, info) : bytes;
     }
+
+    /// <summary>
+    /// Whether a file read whole is the one that its entry names. What was checked as it entered the cache may have been
+    /// damaged since, and what it holds would be missing or wrong where it is used.
+    /// </summary>
+    public static bool IsWhole(FileInfo info, byte[] bytes, [NotNullWhen(false)] out string? damage) =>
+        CachedFileCheck.IsGood(info, bytes, bytes.Length, out damage);
 
     [Script]
     public static string? ReadAllText(FileInfo info) =>

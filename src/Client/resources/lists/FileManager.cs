@@ -88,6 +88,34 @@ public static partial class FileManager
     /// <summary>The files of <see cref="RefusedFiles"/> in the order in which they failed, one for each count.</summary>
     private static readonly List<string> s_refused_order = [];
 
+    /// <summary>The count of <see cref="RefusedFiles"/> when the last update had fetched what failed before it.</summary>
+    private static int s_refused_at_mend;
+
+    /// <summary>
+    /// Whether a file of the game's failed since the last update: until the next, which fetches it anew, what it held is
+    /// missing wherever it is asked for.
+    /// </summary>
+    [Script]
+    public static bool IsAnyFileBroken => RefusedFiles != s_refused_at_mend;
+
+    /// <summary>The update has fetched every file that had failed.</summary>
+    public static void MarkMended() => s_refused_at_mend = RefusedFiles;
+
+    /// <summary>
+    /// Logs that something the game asked for is missing: the game's own fault, unless a file of the game's is broken,
+    /// which most likely held it, was told of as it failed, and is fetched anew by the restart that its alert offers.
+    /// </summary>
+    public static void ReportMissing(string fmt, params ReadOnlySpan<object?> args)
+    {
+        if (IsAnyFileBroken)
+            EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, fmt, args) + " (a file of the game's has failed, and is fetched anew)");
+        else
+            Log.LogError(fmt, args);
+    }
+
+    /// <summary>A file of the game's has failed a check or a read, as <see cref="InvalidCache"/> says; its path.</summary>
+    public static event Action<string>? Refused;
+
     /// <summary>Has the file fetched again at the next start.</summary>
     public static void InvalidCache(FileInfo info)
     {
@@ -95,6 +123,7 @@ public static partial class FileManager
         s_refused.Add(info.rel_pathname);
         s_refused_order.Add(info.rel_pathname);
         s_asset_cache?.InvalidCache(info);
+        Guard.Raise(Refused, info.rel_pathname);
     }
 
     /// <summary>

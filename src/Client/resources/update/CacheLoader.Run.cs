@@ -252,9 +252,12 @@ public sealed partial class CacheLoader
 
         // A file that the disk did not take, where the disk has room and the folder takes files, is named as not saved: no
         // connection is to blame.
-        string path = info.fi.rel_pathname;
+        // A link on its way that leads nowhere, as one round in a loop, is what is in the way, and is named in the file's place.
+        string path = info.fi.rel_pathname, place = Path.GetFullPath(Path.Join(_cache.AssetPath, path));
+        if (info.is_io_err && _io_err is null)
+            place = DataFiles.FindLinkInTheWay(Path.GetDirectoryName(place)!) ?? DataFiles.FindLinkInTheWay(GetTmpDownloadPath(_cache)) ?? place;
         string error = _last_error = info.is_io_err
-            ? $"[Network]update2cache, file:{path}, err:{(_io_err is null ? DownloadFault.NotSaved(Path.GetFullPath(Path.Join(_cache.AssetPath, path)), info.err_msg) : info.err_msg)}"
+            ? $"[Network]update2cache, file:{path}, err:{(_io_err is null ? DownloadFault.NotSaved(place, info.err_msg) : info.err_msg)}"
             : $"[Network]load error! file:{path}, err:{info.err_msg}";
         var failure = _failed_list[path] = new FailedInfo(info.cdn, info.fi, info.err_msg, info.is_io_err);
         EventUtils.SafeInvoke(OnLoadDone, info.fi, failure);

@@ -6,6 +6,9 @@ using standard;
 namespace ScriptHost;
 
 // Finding a module: a loose file first, then the archives. A configuration script is swapped for its language's variant.
+// Loose files are a developer's road: the sources of a run on them, and the other folders only with the editor flag or hot
+// reload on. A player's data folder is the cache, whose scripts run only from the archives, which are checked against the
+// signed list at each load: a loose file there, whoever put it, is not run.
 public sealed partial class LuaManager
 {
     private const string Extension = ".lua";
@@ -121,8 +124,19 @@ public sealed partial class LuaManager
 
     private static void AddRoot(string rootPath) => s_searchPaths.AddRange([rootPath, .. s_subfolders.Select(folder => rootPath + folder)]);
 
-    /// <summary>The first root that has the file. A root outside the game's folders, as a relative one may be, has none.</summary>
-    private static string? FindOnDisk(string path) => s_searchPaths.Select(root => root + path).FirstOrDefault(ScriptFiles.IsFileInside);
+    /// <summary>Whether loose scripts outside the sources of a developer's run may run: in a developer's run only.</summary>
+    private static bool MayRunLooseFiles => Application.IsEditor || DevelopConfig.EnableLuaHotReload;
+
+    /// <summary>
+    /// The first root that has the file. A root outside the game's folders, as a relative one may be, has none; a root
+    /// other than the sources has none in a player's run.
+    /// </summary>
+    private static string? FindOnDisk(string path) => s_searchPaths
+        .Where(root => MayRunLooseFiles || IsInSources(root))
+        .Select(root => root + path).FirstOrDefault(ScriptFiles.IsFileInside);
+
+    private static bool IsInSources(string root) =>
+        SourceFolder is { } sources && root.StartsWith(sources.TrimEnd('/') + "/", StringComparison.Ordinal);
 
     private static byte[]? ReadFile(string? path) => path is not null && ScriptFiles.Exists(path) ? ScriptFiles.ReadAllBytes(path) : null;
 

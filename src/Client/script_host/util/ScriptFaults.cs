@@ -38,6 +38,21 @@ public static class ScriptFaults
             EngineLog.Handler = new Hearing(EngineLog.Handler);
     }
 
+    /// <summary>
+    /// Logs a script error: a fault of the game's, unless a file of the game's has failed since the last update, which is
+    /// the disk's doing. The scripts then fail for what it held, which is missing; the failure was told as a warning, the
+    /// alert that it brings offers the restart that fetches the file anew, and this is told so too.
+    /// </summary>
+    internal static void Log(string text)
+    {
+        if (resource.FileManager.IsAnyFileBroken)
+            EngineLog.Warning(FollowsBrokenFile + text);
+        else
+            EngineLog.Error(text);
+    }
+
+    private const string FollowsBrokenFile = "After a file of the game's failed, a script failed: ";
+
     internal static void Report(string text)
     {
         Count++;
@@ -86,7 +101,10 @@ public static class ScriptFaults
 
         public void Write(Exception exception)
         {
-            inner.Write(exception);
+            if (resource.FileManager.IsAnyFileBroken && ScriptErrorOf(exception) is { } error)
+                inner.Write(LogType.Warning, FollowsBrokenFile + error.Message);
+            else
+                inner.Write(exception);
             HearException(exception);
         }
     }

@@ -114,7 +114,7 @@ public static partial class Util
 
     public static void LogError(string str)
     {
-        EngineLog.Error(str);
+        ScriptFaults.Log(str);
         ScriptFaults.Report(str);
     }
 

@@ -44,8 +44,18 @@ public sealed partial class SimpleAlert : MyPanel
     /// <summary>Above 0, the description is left for <see cref="SetDec"/> to write.</summary>
     public int time;
 
+    /// <summary>On a screen narrower than this many units, as a portrait one is, the frame is taller.</summary>
+    private const float NarrowWidth = 1400;
+
+    /// <summary>
+    /// The frame's size there: its texts, held to a size that can be read, take more lines in its width than the landscape
+    /// frame has room for.
+    /// </summary>
+    private static readonly Vector2 s_narrowFrame = new(900, 760);
+
     // The button that a delay holds locked, which a hiding unlocks: a kept alert is shown again with its buttons free.
     private string? _locked_button;
+    private NarrowPlaces? _narrow;
 
     public SimpleAlert() : base(is_local ? BuiltInTemplate : TemplateWithToggle)
     {
@@ -79,8 +89,14 @@ public sealed partial class SimpleAlert : MyPanel
 
     public override bool OnPressBack() => false;
 
+    protected override void OnInit() =>
+        _narrow = new NarrowPlaces(NarrowWidth).Add(FindChild("frame", raise_error: false).OrNull(), new(Size: s_narrowFrame));
+
+    protected override void OnUpdate() => _narrow?.Update(Screen.Width, getCanvasScaleFactor());
+
     protected override void OnShow()
     {
+        _narrow?.Update(Screen.Width, getCanvasScaleFactor());
         EventUtils.SafeInvoke(Show_Func);
         if (time <= 0)
             SetText("dec", txt_desc);

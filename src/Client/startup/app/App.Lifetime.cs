@@ -15,6 +15,8 @@ public static partial class App
         ScriptServers.Requested = ServedServers.Watch;
         ScriptServers.Refresh = ServedServers.Refresh;
         WebPages.IsNamed = page => ScriptServers.IsReachable(page.IdnHost, page.Port);
+        WebPages.NotOpened = TellPageNotOpened;
+        WebPages.QuestionWords = PageQuestionOf;
         InitScene(go);
         Screen.SleepTimeout = Screen.NeverSleep;
         EngineLog.MessageReceived += MyExpception.OnLogCallback;
@@ -80,4 +82,12 @@ public static partial class App
 
         go.KeepAcrossScenes();
     }
+
+    /// <summary>The question asked before a page of a host that the game does not know opens, in the game's language.</summary>
+    public static PageQuestion PageQuestionOf(string host) => new(
+        LocalLang.GetLang("web_ask_title"), LocalLang.GetLang("web_ask", host), LocalLang.GetLang("btn_open"), LocalLang.GetLang("btn_cancel"));
+
+    /// <summary>With no browser to take it, a tapped link would seem to do nothing: the player is given the address to open.</summary>
+    public static void TellPageNotOpened(Uri page) =>
+        SimpleAlert.Show(LocalLang.GetLang("web_not_opened", page.AbsoluteUri));
 }

@@ -34,6 +34,12 @@ public sealed class AppInfoPanelNew : StartupPanel
 
     private NarrowPlaces? _narrow;
 
+    /// <summary>The room, in units, that the ping keeps below a developer window's bar.</summary>
+    private const float BarGap = 4;
+
+    private Vector2 _pingPlace;
+    private float _pingShift;
+
     public AppInfoPanelNew() : base("!ui_res/panel/app_info_panel_mypanel", PanelDepth.Effect)
     {
         ShowMode = ShowMode.Effect;
@@ -65,6 +71,7 @@ public sealed class AppInfoPanelNew : StartupPanel
         _pingNode = FindChild("ping");
         _pingLabelNode = FindChild("ping/label");
         _pingVal = this.FindText("ping/value");
+        _pingPlace = _pingNode != null ? _pingNode.rt.AnchoredPosition : default;
         NumberTexts.Make();
         var larger = new NarrowPlaces.Place(TextSize: NarrowTextSize);
         _narrow = new NarrowPlaces(NarrowWidth)
@@ -96,6 +103,26 @@ public sealed class AppInfoPanelNew : StartupPanel
             ShowFigures();
         if (_showPing)
             ShowPing();
+        KeepPingBelowTheBar();
+    }
+
+    /// <summary>
+    /// Moves the ping down while a developer window's bar reaches past its top, and back when it goes: the bar's edge cut
+    /// the top off its letters. The frame rate above it lies wholly under the bar, which is as high as that row.
+    /// </summary>
+    private void KeepPingBelowTheBar()
+    {
+        if (_pingNode == null)
+            return;
+
+        float factor = getCanvasScaleFactor();
+        float bar = factor > 0 ? DeveloperBar.Bottom / factor : 0;
+        float shift = MathF.Max(0, bar + BarGap + _pingPlace.Y);
+        if (shift == _pingShift)
+            return;
+
+        _pingShift = shift;
+        _pingNode.rt.AnchoredPosition = _pingPlace with { Y = _pingPlace.Y - shift };
     }
 
     /// <summary>

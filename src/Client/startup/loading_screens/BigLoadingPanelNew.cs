@@ -131,7 +131,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
             SetText(path, "");
 
         _picture = FindChild("bg");
+        // The narrow footer stands taller, so the shade reaches higher with it: its story line keeps the dark part behind it.
         _narrow = new NarrowPlaces(NarrowWidth)
+            .Add(FindChild("shade"), new(Size: new Vector2(0, 960)))
             .Add(FindChild("footer"), new(Size: new Vector2(1040, 380)))
             .Add(FindChild("footer/txt_name"), new(Size: new Vector2(1040, 84)))
             .Add(FindChild("footer/txt_desc"), new(Size: new Vector2(1040, 96)))

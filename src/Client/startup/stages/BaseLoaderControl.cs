@@ -215,6 +215,7 @@ public sealed partial class BaseLoaderControl : Control
         // A failed update stops this task.
         MM.sdk.AttributionEvent("af_10_update_common_res_begin");
         yield return Task.Call(UpdateRes(App.remote_vi_share, skip_prefix: null));
+        FileManager.MarkMended();
         EngineLog.Info("UpdateRes Finish");
         MM.sdk.AttributionEvent("af_10_update_common_res");
 
@@ -233,7 +234,9 @@ public sealed partial class BaseLoaderControl : Control
 
         LuaDispatcher.Instance.DispatchEvent(EventName.ReconnectNetOK, true);
         yield return Task.Call(LoadSharedUI());
-        if (!App.restarting)
+        // A restart keeps the shared world, but for the files of it that failed, which this pass's update fetched anew.
+        bool has_failed_shared = ResMgr.ForgetFailedShared();
+        if (!App.restarting || has_failed_shared)
             yield return Task.Call(LoadSharedWorld());
 
         if (ScriptHost.Util.LoggedErrors != _errors_at_start)

@@ -37,6 +37,10 @@ public static class StageFaults
     // The cached files that had failed their check when the stage began.
     private static int s_refused_at_enter;
 
+    // A file of the game's failed while the scripts had the screen: the alert that it brings says so, whatever stage has
+    // begun since. One that fails while a way on is being taken is told as the next stage begins.
+    private static bool s_file_failed, s_file_failed_unheard;
+
     // How the stage of the start that holds the screen ends on its alert; null while the scripts have it, or once it has.
     private static Action<Exception>? s_holder;
 
@@ -55,6 +59,8 @@ public static class StageFaults
         LuaManager.Disposing += Forget;
         UILogic.LoadFailedEvent -= HeardFailedScreen;
         UILogic.LoadFailedEvent += HeardFailedScreen;
+        FileManager.Refused -= HeardFailedFile;
+        FileManager.Refused += HeardFailedFile;
         Task.UnheardFault = HeardThrow;
         EngineLoop.Current.RoutineThrew -= HeardRoutineThrow;
         EngineLoop.Current.RoutineThrew += HeardRoutineThrow;
@@ -68,7 +74,14 @@ public static class StageFaults
     public static void Enter(string stage, Action? wayHome)
     {
         (s_stage, s_way_home, s_is_leaving, s_refused_at_enter) = (stage, wayHome, false, FileManager.RefusedFiles);
+        // One that an update has fetched anew since is whole again.
+        if (s_file_failed_unheard && FileManager.IsAnyFileBroken)
+            HeardFailedFile("a file that failed as the stage before was left");
     }
+
+    /// <summary>Whether the alert of a failure is open or about to open, which then has the player's way on.</summary>
+    [Script]
+    public static bool IsAlerting => s_is_alerting;
 
     /// <summary>
     /// A stage of the start has the screen from now until the scripts take it: it answers for the scripts meanwhile, and a
@@ -77,8 +90,14 @@ public static class StageFaults
     /// </summary>
     internal static void Hold(Action<Exception> fail) => (s_is_watching, s_holder) = (false, fail);
 
-    /// <summary>The scripts have the screen.</summary>
-    internal static void Watch() => (s_is_watching, s_holder) = (true, null);
+    /// <summary>The scripts have the screen: a file that failed while the start held it is told now.</summary>
+    internal static void Watch()
+    {
+        (s_is_watching, s_holder) = (true, null);
+        // One that an update has fetched anew since is whole again.
+        if (s_file_failed_unheard && FileManager.IsAnyFileBroken)
+            HeardFailedFile("a file that failed as the game started");
+    }
 
     /// <summary>A routine threw, and no owner of its hears it: whoever has the screen offers the way on.</summary>
     private static void HeardThrow(Exception error)
@@ -104,6 +123,26 @@ public static class StageFaults
             Heard(error);
     }
 
+    /// <summary>
+    /// A file that the game read in play failed: whatever it held is missing from the stage, which the player is told of,
+    /// and the way on is a fresh start, whose update fetches the file anew.
+    /// </summary>
+    private static void HeardFailedFile(string file)
+    {
+        if (App.restarting)
+            return;
+
+        // While a stage of the start holds the screen, or a way on is being taken, the stage to come tells it.
+        if (!s_is_watching || s_is_leaving)
+        {
+            s_file_failed_unheard = true;
+            return;
+        }
+
+        (s_file_failed, s_file_failed_unheard) = (true, false);
+        Heard($"the file {file} failed as it was read");
+    }
+
     // Heard in the middle of the routine's behaviour phase, where nothing of the screen may change yet.
     private static void HeardRoutineThrow(Exception error) => Task.NextCall(() => HeardThrow(error));
 
@@ -126,7 +165,7 @@ public static class StageFaults
         // The way is the one that the text offers, whatever stage begins before the player answers. A file of the game's
         // that failed its check in this stage has left the cache's index, and only a fresh start's update fetches it
         // again: the way home would meet the same broken file whenever the player came back.
-        bool files_failed = FileManager.RefusedFiles != s_refused_at_enter;
+        bool files_failed = s_file_failed || FileManager.RefusedFiles != s_refused_at_enter;
         Action? way_home = files_failed ? null : s_way_home;
         bool goes_home = way_home is not null;
         EngineLog.Info(string.IsNullOrEmpty(s_stage)
@@ -179,5 +218,6 @@ public static class StageFaults
     {
         s_generation++;
         (s_is_watching, s_stage, s_way_home, s_is_alerting, s_is_leaving) = (false, "", null, false, false);
+        (s_file_failed, s_file_failed_unheard) = (false, false);
     }
 }

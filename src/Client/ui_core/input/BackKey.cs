@@ -8,12 +8,13 @@ public static class BackKey
 {
     /// <summary>
     /// Lets an open window close at the back key, before the panels and the quit question hear it, for as long as it lives.
+    /// A window calls it each time it opens: the one opened last lies on top, and is asked first.
     /// </summary>
     public static void AddWindow(IBackKeyWindow window)
     {
         var windows = EngineLoop.Module<Press>().Windows;
-        if (!windows.Contains(window))
-            windows.Add(window);
+        windows.Remove(window);
+        windows.Add(window);
     }
 
     /// <summary>Whether the back key went down in this frame and nothing has acted on it yet; true once a press.</summary>
@@ -34,7 +35,7 @@ public static class BackKey
 
         public bool IsTaken;
 
-        // The window added last is asked first.
+        // The window opened last is asked first.
         protected override void BeginFrame()
         {
             IsTaken = false;

@@ -68,7 +68,10 @@ public sealed partial class InputManager
 
     private void Press(TouchInfo t, Camera? camera)
     {
+        NoteTouch(press: true);
         (t.click, t.drag, t.camera) = (FindHandler<IClickHandler>(t.hit), FindHandler<IDragHandler>(t.hit), camera);
+        if (IsOnScreenNewToRun(t.hit))
+            (t.click, t.drag) = (null, null);
         (t.began_hit, t.began_pos, t.began_time) = (t.hit, t.position, AppTime.time);
         t.repeat_time = AppTime.time + RepeatThreshold;
         t.drag_flags = 0;
@@ -123,6 +126,7 @@ public sealed partial class InputManager
 
     private void Release(TouchInfo t)
     {
+        NoteTouch(press: false);
         DispatchEvent(t.click, t, static (handler, t) =>
         {
             handler.OnUpdate(t);

@@ -33,7 +33,7 @@ public static class UIBuilder
 
         if (template == null)
         {
-            EngineLog.Error("加载Prefab失败，" + bundle.CacheKey);
+            FileManager.ReportMissing("加载Prefab失败，{0}", bundle.CacheKey);
             yield break;
         }
 

@@ -81,6 +81,7 @@ public sealed partial class UIManager
         else
             panel.CheckSyncShow();
 
+        InputManager.NoteScreenShown(panel.node);
         ShowPanelEvent.Invoke(panel);
         PanelChangeEvent.Invoke();
     }

@@ -97,7 +97,10 @@ public abstract partial class UILogic
         string name = LogName.Length > 0 ? " " + LogName : "";
         LoadError = $"{LoadPlace}The panel{name} could not be loaded from {path}: it is missing or damaged.";
         (FailedLoads, LastFailedLoad) = (FailedLoads + 1, (GetType(), LoadError));
-        if (s_reported_paths.Add(res_id))
+        // A panel whose files failed is missing for their sake, which they told of, and the alert that they bring mends it.
+        if (resource.FileManager.IsAnyFileBroken)
+            EngineLog.Warning(LoadError);
+        else if (s_reported_paths.Add(res_id))
             ContentFaults.Report(LoadError);
         OnLoadFailed();
         LoadFailedEvent?.Invoke(this, LoadError);

@@ -30,7 +30,8 @@ public sealed class AtlasInfoEx : IRelease
         else
         {
             _info = EmptyTable();
-            Log.LogError("无法从ab加载图集, ab:{0}", item.RelPathname);
+
+            FileManager.ReportMissing("无法从ab加载图集, ab:{0}", item.RelPathname);
         }
 
         _tex = item.LoadAsset<Texture2D>(null, true);
@@ -67,6 +68,9 @@ public sealed class AtlasInfoEx : IRelease
     }
 
     public bool HasSprite(string name) => _info.Get(name) is not null;
+
+    /// <summary>Whether its file failed to load, which was told then: its sprites are missing for that reason.</summary>
+    public bool HasFailed => _item is { HasError: true };
 
     public string[] GetAllSpriteNames() => _info.GetAllNames();
 

@@ -94,7 +94,7 @@ public sealed class ResLoader : Behaviour, IAtlasSource
     public void OnLoadFailed(string msg, string id)
     {
         LastError = string.Format(CultureInfo.InvariantCulture, "{0}, id:{1}", msg, id);
-        Log.LogError("{0}{1}", ScriptHost.Util.ScriptPlace(), LastError);
+        FileManager.ReportMissing("{0}{1}", ScriptHost.Util.ScriptPlace(), LastError);
     }
 
     public void Clear()

@@ -40,7 +40,7 @@ internal static class SpriteIds
         }
 
         sprite = atlas.GetSprite(sprite_name);
-        if (sprite == null)
+        if (sprite == null && !atlas.HasFailed)
             source.OnLoadFailed("GetSprite, 在图集中找不到 sprite", id);
     }
 }

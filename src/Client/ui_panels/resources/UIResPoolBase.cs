@@ -164,7 +164,7 @@ public abstract partial class UIResPoolBase : Behaviour, IResourceLoader, IRichT
     public void OnLoadFailed(string msg, string? id)
     {
         LastError = string.Format(CultureInfo.InvariantCulture, "{0}, path:{1}, id:{2}", msg, GetLastGoInfo(), id);
-        Log.LogError("{0}{1}", ScriptHost.Util.ScriptPlace(), LastError);
+        FileManager.ReportMissing("{0}{1}", ScriptHost.Util.ScriptPlace(), LastError);
     }
 
     /// <summary>The path of the node that is being resolved, if any.</summary>

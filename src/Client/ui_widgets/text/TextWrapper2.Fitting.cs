@@ -13,7 +13,12 @@ public sealed partial class TextWrapper2
 
     private const int MinRoomToGrow = 2;
 
-    private int MinFontSize => Math.Max(_target._min_font_size, MIN_FONT_SIZE);
+    /// <summary>
+    /// The least size, in units, which holds in pixels too: where the canvas scales the design down, as a narrow window's
+    /// does, a text is drawn no smaller than <see cref="MIN_FONT_SIZE"/> pixels, below which a player can no longer read it.
+    /// </summary>
+    private int MinFontSize => Math.Max(
+        Math.Max(_target._min_font_size, MIN_FONT_SIZE), Maths.CeilToInt(MIN_FONT_SIZE / Math.Max(Unit2pixel, EdgeTolerance) - HeightNoise));
 
     private Span<MyLineInfo> WrappedLines => CollectionsMarshal.AsSpan(_line_list_wrap);
 
@@ -96,6 +101,10 @@ public sealed partial class TextWrapper2
                 continue;
 
             cut = Math.Min(_last_cut > 0 ? _last_cut : int.MaxValue, lines[i - 1].char_end) - 1;
+
+            // The dots take the place of the last character shown, and never of a part of a tag, which would then be shown.
+            while (cut > 0 && IsMarkup(cut))
+                cut--;
             if (cut > 0 && char.IsHighSurrogate(_used_text[cut - 1]))
                 cut--;
             if (cut > 0)

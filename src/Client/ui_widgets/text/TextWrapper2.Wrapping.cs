@@ -90,7 +90,11 @@ public sealed partial class TextWrapper2
         return s_line_pool.Get().Set(split, end, CharList[split].X, tail.Top, tail.Width, tail.Height, line.has_adds);
     }
 
-    /// <summary>The last character that stays on the line, or -1 if the line cannot or need not break.</summary>
+    /// <summary>
+    /// The last character that stays on the line, or -1 if the line cannot or need not break. The markup of a rich text takes
+    /// no part: it is neither a gap to break at nor a neighbour that the rules look at, so a rich line breaks where its plain
+    /// text would.
+    /// </summary>
     private int FindWrapPos(MyLineInfo line)
     {
         s_spaces.Clear();
@@ -99,15 +103,18 @@ public sealed partial class TextWrapper2
         float width = 0;
         for (int i = line.char_start; i < line.char_end; i++)
         {
-            float advance = CharList[i].Advance;
-            if (advance <= InvisibleAdvance)
+            var character = CharList[i];
+            if (character.IsMarkup || char.IsLowSurrogate(_used_text[i]))
+                continue;
+
+            if (character.Advance <= InvisibleAdvance)
             {
                 last_gap = i;
                 continue;
             }
 
             char ch = _used_text[i];
-            width += advance;
+            width += character.Advance;
             if (IsSpace(ch))
             {
                 s_spaces.Add(i);
@@ -138,8 +145,8 @@ public sealed partial class TextWrapper2
     {
         for (int i = overflow + 1; i < line.char_end; i++)
         {
-            if (CharList[i].Advance > InvisibleAdvance && !IsSpace(_used_text[i]))
-                return i - 1;
+            if (!IsMarkup(i) && CharList[i].Advance > InvisibleAdvance && !IsSpace(_used_text[i]))
+                return LastShownBefore(i, overflow);
         }
 
         return -1;
@@ -147,23 +154,28 @@ public sealed partial class TextWrapper2
 
     /// <summary>
     /// Backs up from the overflow to a character that may begin a line. Inside a path, such as a file's that an alert names,
-    /// that is just after a separator of its folders, where there is one on the line, and not inside a folder's name.
+    /// that is just after a separator of its folders, where there is one on the line, and not inside a folder's name. The
+    /// line ends with the character shown before the break, and the markup between the two goes with the next line.
     /// </summary>
     private int BreakBefore(int overflow, int first_visible)
     {
         int in_path = -1;
         for (int i = overflow; i > first_visible; i--)
         {
-            char prev = _used_text[i - 1];
+            if (IsMarkup(i) || char.IsLowSurrogate(_used_text[i]))
+                continue;
+
+            int before = LastShownBefore(i, first_visible);
+            char prev = _used_text[before];
             if (!CanLineHead(_used_text[i], prev))
                 continue;
             if (prev is '/' or '\\' || !IsInPath(i))
-                return i - 1;
+                return before;
             if (in_path < 0)
-                in_path = i - 1;
+                in_path = before;
         }
 
-        return in_path >= 0 ? in_path : overflow - 1;
+        return in_path >= 0 ? in_path : LastShownBefore(overflow, first_visible);
     }
 
     /// <summary>Whether the character follows a separator of folders in the same word, with no blank between them.</summary>
@@ -171,11 +183,22 @@ public sealed partial class TextWrapper2
     {
         for (int i = at - 1; i >= 0 && !IsSpace(_used_text[i]) && _used_text[i] != '\n'; i--)
         {
-            if (_used_text[i] is '/' or '\\')
+            if (!IsMarkup(i) && _used_text[i] is '/' or '\\')
                 return true;
         }
 
         return false;
+    }
+
+    private bool IsMarkup(int index) => CharList[index].IsMarkup;
+
+    /// <summary>The nearest character before <paramref name="index"/> that is no markup, and not before <paramref name="floor"/>.</summary>
+    private int LastShownBefore(int index, int floor)
+    {
+        int before = index - 1;
+        while (before > floor && IsMarkup(before))
+            before--;
+        return before;
     }
 
     /// <summary>Measures the visible characters of a part of a line. The part keeps the line's baseline.</summary>

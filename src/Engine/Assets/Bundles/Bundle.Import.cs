@@ -44,6 +44,8 @@ public sealed partial class Bundle
             file.Destroy();
             if (exception is AssetException)
                 throw;
+            if (DamagedBundleException.IsRead(exception))
+                throw new AssetException(file.Path, "", $"the bundle {Name} is damaged: {exception.Message}", exception) { DamagedBundle = MarkDamaged(exception) };
 
             // The decoder's own words say what is wrong; the file is then most likely damaged or of another kind.
             throw new AssetException(file.Path, "", $"{exception.Message.TrimEnd('.')}; save it again from the tool that made it", exception)
@@ -90,9 +92,23 @@ public sealed partial class Bundle
         }
         catch (AssetException exception)
         {
-            EngineLog.Error($"An asset of '{Name}' cannot be loaded: {exception.Message}");
+            // A damaged file was told once as it was found; what could not be read for its sake tells nothing new.
+            if (exception.DamagedBundle == null)
+                EngineLog.Error($"An asset of '{Name}' cannot be loaded: {exception.Message}");
             return null;
         }
+    }
+
+    /// <summary>Notes the first damage found in the bundle's file, and tells it.</summary>
+    private Bundle MarkDamaged(Exception damage)
+    {
+        if (Damage != null)
+            return this;
+
+        Damage = damage.Message;
+        EngineLog.Warning($"The bundle '{Name}' is damaged: {damage.Message}");
+        Library.TellDamaged(this);
+        return this;
     }
 
     private ImportedFile? FindImported(string path) =>

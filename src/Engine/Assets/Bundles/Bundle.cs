@@ -2,7 +2,8 @@ namespace Vexa.Engine;
 
 /// <summary>
 /// An open set of assets. They are imported on first use and then shared, and their references lead into any bundle that is
-/// open. A bundle or asset that cannot be read gives null and one error line. Main thread only.
+/// open. A bundle or asset that cannot be read gives null and one error line, unless the bundle's file is damaged: that is
+/// the disk's doing, which one warning tells, and <see cref="Damaged"/> tells its owner, who can fetch it again. Main thread only.
 /// </summary>
 public sealed partial class Bundle
 {
@@ -37,6 +38,19 @@ public sealed partial class Bundle
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>
+    /// Why a read of the bundle's file failed, as the file's bytes are not those that were written; null while none has.
+    /// Its assets that were not yet read cannot be, until the file is opened anew as another bundle.
+    /// </summary>
+    public string? Damage { get; private set; }
+
+    /// <summary>A bundle whose file was found damaged as an asset of it was read, once for each bundle.</summary>
+    public static event Action<Bundle>? Damaged
+    {
+        add => Library.Damaged += value;
+        remove => Library.Damaged -= value;
+    }
+
     /// <summary>The asset named like the bundle, or else its first.</summary>
     public EngineObject? DefaultAsset => AssetPaths is [var first, ..] ? Load(first) : null;
 
@@ -50,6 +64,17 @@ public sealed partial class Bundle
 
     /// <summary>Opens a bundle, of which only the index is read. The path may lead into the package.</summary>
     public static Bundle? LoadFromFile(string path) => OpenNow(Path.GetFileName(path), () => OpenFile(path));
+
+    /// <inheritdoc cref="LoadFromFile(string)"/>
+    /// <param name="damage">
+    /// Why it could not be opened, when its file is gone, unreadable or damaged, and not at fault for its content; else null.
+    /// </param>
+    public static Bundle? LoadFromFile(string path, out string? damage)
+    {
+        Bundle? bundle = Open(Path.GetFileName(path), new(() => new BundleArchive(OpenFile(path))), out Exception? failure);
+        damage = DamagedBundleException.IsDamage(failure) ? failure!.Message : null;
+        return bundle;
+    }
 
     /// <summary>Opens a bundle that goes on reading from these bytes, which must therefore not change.</summary>
     public static Bundle? LoadFromMemory(byte[] bytes, string name = "memory") => OpenNow(name, () => new MemoryStream(bytes));
@@ -105,13 +130,28 @@ public sealed partial class Bundle
 
     internal static Bundle? Open(string name, Lazy<BundleArchive> archive)
     {
+        Bundle? bundle = Open(name, archive, out Exception? failure);
+        if (DamagedBundleException.IsDamage(failure))
+            EngineLog.Warning($"The bundle '{name}' cannot be opened: {failure!.Message}");
+        return bundle;
+    }
+
+    /// <summary>
+    /// Opens a bundle, or tells why not: a fault of its content as an error, while a damaged file is left to the caller,
+    /// which has <paramref name="failure"/> to tell it by.
+    /// </summary>
+    internal static Bundle? Open(string name, Lazy<BundleArchive> archive, out Exception? failure)
+    {
+        failure = null;
         try
         {
             return FromSource(archive.Value, name);
         }
         catch (Exception exception)
         {
-            EngineLog.Error($"The bundle '{name}' cannot be opened: {exception.Message}");
+            failure = exception;
+            if (!DamagedBundleException.IsDamage(exception))
+                EngineLog.Error($"The bundle '{name}' cannot be opened: {exception.Message}");
             return null;
         }
     }

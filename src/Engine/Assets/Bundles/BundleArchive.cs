@@ -61,6 +61,7 @@ public sealed class BundleArchive : IAssetSource
         return output.ToArray();
     }
 
+    /// <exception cref="DamagedBundleException">The file's bytes in the archive cannot be read back as they were written.</exception>
     public byte[]? Read(string path)
     {
         lock (_lock)
@@ -68,12 +69,20 @@ public sealed class BundleArchive : IAssetSource
             if (_zip.GetEntry(path) is not { } entry)
                 return null;
             if (entry.Length > Math.Min(Array.MaxLength, _size * MaxInflation))
-                throw new InvalidDataException($"{path} is damaged.");
+                throw new DamagedBundleException($"{path} claims more bytes than the archive can hold.");
 
-            byte[] bytes = new byte[entry.Length];
-            using Stream stream = entry.Open();
-            stream.ReadExactly(bytes);
-            return Checksum.Crc32(bytes) == entry.Crc32 ? bytes : throw new InvalidDataException($"{path} is damaged.");
+            try
+            {
+                byte[] bytes = new byte[entry.Length];
+                using Stream stream = entry.Open();
+                stream.ReadExactly(bytes);
+                return Checksum.Crc32(bytes) == entry.Crc32 ? bytes : throw new DamagedBundleException($"{path} has other bytes than were written.");
+            }
+            catch (Exception exception) when (exception is not DamagedBundleException && DamagedBundleException.IsDamage(exception))
+            {
+                // The archive is read lazily, so a file that was cut or overwritten after its opening fails only here.
+                throw new DamagedBundleException($"{path} cannot be read: {exception.Message}", exception);
+            }
         }
     }
 

@@ -16,7 +16,17 @@ public sealed class BundleRequest : LoadRequest
     /// <summary>Null until the request is done, and when it has failed.</summary>
     public Bundle? Bundle { get; private set; }
 
+    /// <summary>Why the bundle could not be opened; null until the request is done, and when it was opened.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Whether it could not be opened because its file is damaged or cannot be read, and not for its content.</summary>
+    public bool IsDamaged { get; private set; }
+
     private protected override IReadOnlyList<Action> Steps { get; }
 
-    private protected override void TakeResult() => Bundle = Bundle.Open(_name, _archive);
+    private protected override void TakeResult()
+    {
+        Bundle = Bundle.Open(_name, _archive, out Exception? failure);
+        (Error, IsDamaged) = (failure?.Message, DamagedBundleException.IsDamage(failure));
+    }
 }

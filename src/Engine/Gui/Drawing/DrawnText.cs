@@ -7,4 +7,8 @@ namespace Vexa.Engine;
 /// wrapped at its room's width where the style wraps.
 /// </summary>
 /// <param name="IsTyped">Whether it is a field's text, which the field moves within its room as the caret goes.</param>
-public readonly record struct DrawnText(Rect Area, string Text, Color Color, Rect Clip, Rect Bound, Vector2 Needs, bool IsTyped);
+public readonly record struct DrawnText(Rect Area, string Text, Color Color, Rect Clip, Rect Bound, Vector2 Needs, bool IsTyped)
+{
+    /// <summary>The size of its letters, in pixels.</summary>
+    public float Pixels { get; init; }
+}

@@ -40,8 +40,11 @@ internal sealed class GuiPainter
 
                 var box = command.Box ?? command.Rect;
                 _block.Set(text, command.Format, box.Width);
-                yield return new DrawnText(
-                    box, text, command.Format.Settings.Color, command.Clip, command.Bound, _block.Size, IsTyped: command.Box != null);
+                var settings = command.Format.Settings;
+                yield return new DrawnText(box, text, settings.Color, command.Clip, command.Bound, _block.Size, IsTyped: command.Box != null)
+                {
+                    Pixels = (settings.FontSize > 0 ? settings.FontSize : Font.DefaultSize) * settings.ScaleFactor,
+                };
             }
         }
     }

@@ -101,16 +101,21 @@ internal sealed class TextBlock
         if (LeftOf(lineEnd) <= limit)
             return lineEnd;
 
-        int lastBreak = 0;
-        for (int i = first + 1; i < lineEnd; i++)
+        // Markup shows nothing, so the rules look past it: a rich row breaks where its plain text would, and a row never
+        // ends before its first character that shows.
+        int lastBreak = 0, shown = -1;
+        for (int i = first; i < lineEnd; i++)
         {
             var character = _generator.Characters[i];
-            if (text[i] == ' ' || char.IsLowSurrogate(text[i]))
+            if (character.IsMarkup || char.IsLowSurrogate(text[i]))
                 continue;
-            if (MayBreakBetween(text[i - 1], text[i]))
-                lastBreak = i;
-            if (character.Advance > 0 && character.X + character.Advance > limit)
+
+            bool isSpace = text[i] == ' ';
+            if (shown >= 0 && !isSpace && MayBreakBetween(text[shown], text[i]))
+                lastBreak = shown + 1;
+            if (shown >= 0 && !isSpace && character.Advance > 0 && character.X + character.Advance > limit)
                 return lastBreak > 0 ? lastBreak : i;
+            shown = i;
         }
 
         return lineEnd;

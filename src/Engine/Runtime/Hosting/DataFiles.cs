@@ -123,6 +123,35 @@ public static class DataFiles
         }
     }
 
+    /// <summary>
+    /// The outermost link on the way to <paramref name="folder"/>, itself included, that leads to nothing or round in a loop:
+    /// no file can be made below it, and it, not the file, is what stands in the way. Null when there is none.
+    /// </summary>
+    public static string? FindLinkInTheWay(string folder)
+    {
+        List<string> way = [];
+        for (string? on = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)); on is not null; on = Path.GetDirectoryName(on))
+            way.Add(on);
+        way.Reverse();
+        foreach (string on in way)
+        {
+            try
+            {
+                var place = new FileInfo(on);
+                if (place.LinkTarget is not null && !Path.Exists(place.ResolveLinkTarget(returnFinalTarget: true)?.FullName))
+                    return on;
+                if (place.LinkTarget is null && !Directory.Exists(on))
+                    return null;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                return on;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The folders below <paramref name="root"/> on the way to <paramref name="folder"/>, the outermost first.</summary>
     private static List<string> FoldersDownTo(string folder, string root)
     {
@@ -144,8 +173,10 @@ public static class DataFiles
     {
         if (File.Exists(folder))
         {
+            // A link that leads round in a loop, or to nothing, is no folder either, and no file.
+            string what = new FileInfo(folder).LinkTarget is null ? "A file" : "A link that leads to no folder";
             File.Delete(folder);
-            EngineLog.Warning($"A file stood where a folder belongs, and was removed: {folder}");
+            EngineLog.Warning($"{what} stood where a folder belongs, and was removed: {folder}");
         }
 
         if (!Directory.Exists(folder))

@@ -36,7 +36,8 @@ public interface IHost
     /// <summary>Receives every entry of the log, on the thread that wrote it.</summary>
     void WriteLog(LogEntry entry);
 
-    void OpenUrl(Uri address);
+    /// <summary>Hands a page to the system's browser; false when none took it.</summary>
+    bool OpenUrl(Uri address);
 
     /// <summary>
     /// Plays the mixer through a sound device until the result is disposed; null when the host has no such device.

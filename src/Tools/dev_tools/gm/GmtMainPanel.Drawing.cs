@@ -112,6 +112,8 @@ public sealed partial class GmtMainPanel
             DrawSmallHeader();
         GuiLayout.EndVertical();
         Remember(ref _rc_header);
+        if (Gui.Event.Kind == GuiEventKind.Repaint)
+            DeveloperBar.Bottom = _rc_header.YMax;
 
         if (_size_state == SizeState.MaxSize && _currentLogic is { } logic && _logicList.Contains(logic))
             DrawView(logic, param);
@@ -153,6 +155,10 @@ public sealed partial class GmtMainPanel
         Gui.Enabled = true;
         GuiLayout.EndScrollView();
         Remember(ref _rc_view);
-        logic.view_size = GmtLogicBase.HalfScreen;
+
+        // The whole window, its header included, takes half the screen's height, so that the console, which takes more,
+        // hides it whole when it lies over it, and no strip of its last row shows under the console's edge.
+        Vector2 half = GmtLogicBase.HalfScreen;
+        logic.view_size = new Vector2(half.X, MathF.Max(half.Y - _rc_header.Height, half.Y / 2));
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class GmtMainPanel : IBackKeyWindow
     private GmtLogicBase? _currentLogic;
     private bool _visible;
     private SizeState _size_state;
+    private GmtWindowHost? _host;
 
     public enum SizeState
     {
@@ -89,12 +90,14 @@ public sealed partial class GmtMainPanel : IBackKeyWindow
         _size_state = is_min_size ? SizeState.MinSize : SizeState.MaxSize;
         if (is_show)
         {
-            App.OnGUIEvent += OnGUI;
+            ShowHost();
             BackKey.AddWindow(this);
         }
         else
         {
-            App.OnGUIEvent -= OnGUI;
+            DeveloperBar.Bottom = 0;
+            if (_host != null)
+                _host.Enabled = false;
         }
 
         LoadConfig(is_show);
@@ -103,6 +106,23 @@ public sealed partial class GmtMainPanel : IBackKeyWindow
 
     [Script]
     public void Hide() => Show(false, false);
+
+    /// <summary>The behaviour that draws the window, made at its first showing.</summary>
+    public GmtWindowHost? Host => _host;
+
+    private void ShowHost()
+    {
+        if (_host == null)
+        {
+            var holder = new SceneObject("GM window");
+            holder.KeepAcrossScenes();
+            _host = holder.Add<GmtWindowHost>();
+            _host.Window = this;
+        }
+
+        _host.Enabled = true;
+        Gui.BringToFront(_host);
+    }
 
     public bool CloseAtBackKey()
     {

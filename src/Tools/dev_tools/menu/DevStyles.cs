@@ -9,9 +9,10 @@ internal static class DevStyles
 {
     /// <summary>
     /// How much room a button keeps beside its words at each end, in the heights of its font: with the skin's few pixels
-    /// Chinese words, whose characters fill their whole width, ran from edge to edge.
+    /// Chinese words, whose characters fill their whole width, ran from edge to edge, and with half a height "最大化" still
+    /// looked squeezed in a narrow window.
     /// </summary>
-    private const float ButtonRoomEms = 0.5f;
+    private const float ButtonRoomEms = 0.6f;
 
     private static GuiSkin? s_skin;
     private static int s_fontSize;

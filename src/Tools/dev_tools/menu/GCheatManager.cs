@@ -44,6 +44,7 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     private Texture2D? _boxTexture;
     private GuiStyle? _boxStyle;
     private int _cheatPanel;
+    private bool _wasVisible;
     private Vector2 _scrollPos;
 
     [Script]
@@ -66,6 +67,13 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
     [Script]
     public void Update()
     {
+        // However it was opened, the menu opened last lies over the other windows, and the back key asks it first.
+        if (menuVisible && !_wasVisible)
+        {
+            BackKey.AddWindow(this);
+            Gui.BringToFront(this);
+        }
+        _wasVisible = menuVisible;
         if (!menuVisible)
             TrackGesture();
         if (Input.WasPressed(Key.F6))
@@ -109,7 +117,10 @@ public sealed partial class GCheatManager : Behaviour, IInputOverlay, IBackKeyWi
         Destroy(_boxTexture);
     }
 
-    protected override void OnUpdate() => Update();
+    protected override void OnUpdate()
+    {
+        Update();
+    }
 
     protected override void OnGui()
     {

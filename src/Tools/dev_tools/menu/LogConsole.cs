@@ -19,9 +19,23 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
     private GuiStyle? _lineStyle;
     private Vector2 _scroll;
     private string _command = "";
+    private bool _isWindowOpen;
 
+    /// <summary>A window that opens lies on top of the developer windows opened before it, and closes first at the back key.</summary>
     [Script]
-    public bool IsWindowOpen { get; set; }
+    public bool IsWindowOpen
+    {
+        get => _isWindowOpen;
+        set
+        {
+            if (value && !_isWindowOpen)
+            {
+                Gui.BringToFront(this);
+                BackKey.AddWindow(this);
+            }
+            _isWindowOpen = value;
+        }
+    }
 
     /// <summary>The lines kept for the window, oldest first.</summary>
     public IEnumerable<string> Lines => System.Linq.Enumerable.Select(_lines.List, line => line.Text);
@@ -32,7 +46,6 @@ public sealed class LogConsole : Behaviour, IBackKeyWindow
         InputManager.InputBlocker = static () => instance != null && instance.IsWindowOpen;
         SceneObject.KeepAcrossScenes();
         EngineLog.MessageReceived += Record;
-        BackKey.AddWindow(this);
     }
 
     protected override void OnDestroy() => EngineLog.MessageReceived -= Record;

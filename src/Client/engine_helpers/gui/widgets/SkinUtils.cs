@@ -7,6 +7,12 @@ public static class SkinUtils
 {
     private const int DesignFontSize = 24;
 
+    /// <summary>
+    /// The least size of the developer windows' letters, in pixels, as of the panels' texts: scaled with a narrow window,
+    /// their words came to 9 px.
+    /// </summary>
+    public const int SmallestFontSize = 10;
+
     private static GuiSkin? s_skin;
     private static float s_factor;
 
@@ -33,7 +39,7 @@ public static class SkinUtils
     }
 
     public static void ScaleFontSize(GuiSkin skin) =>
-        ForeachStyle(skin, (_, style) => style.FontSize = GUIScale.Scale(DesignFontSize));
+        ForeachStyle(skin, (_, style) => style.FontSize = Math.Max(GUIScale.Scale(DesignFontSize), SmallestFontSize));
 
     public static void ForeachStyle(GuiSkin skin, Action<PropertyInfo, GuiStyle> callback)
     {

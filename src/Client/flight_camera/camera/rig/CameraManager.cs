@@ -14,6 +14,8 @@ public sealed class CameraManager : Behaviour
     private const string InWaterMaterial = "in_water.mat";
     private const float DefaultBlendSeconds = 0.8f;
 
+    private bool _listens_to_scene_change;
+
     public static CameraManager? instance;
 
     // Init fills all of these before anything else can see the manager.
@@ -35,11 +37,19 @@ public sealed class CameraManager : Behaviour
 
     public bool InputEnabled { get => input.Enabled; set => input.Enabled = value; }
 
-    /// <summary>Builds the rig round the main camera. Call it once, when the shared scene assets have been loaded.</summary>
+    /// <summary>
+    /// Builds the rig round the main camera. Call it once, when the shared scene assets have been loaded. Without its
+    /// shared template there is no rig, and a later call, once the template has been loaded, builds it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The shared template or the main camera is missing.</exception>
     public static void Init()
     {
+        // Looked for before anything is changed, so that a failure leaves no half-built rig for the next stage to use.
+        SceneObject template = SceneResPool.instance.OrNull()?.GetSharedPrefab(FreeLookTemplate).OrNull()
+            ?? throw new InvalidOperationException($"The shared template {FreeLookTemplate} is not loaded.");
+        _ = Camera.Main.OrNull() ?? CameraUtil.mainCamera.OrNull() ?? throw new InvalidOperationException("There is no main camera.");
         instance = GameObjectUtils.CreateManager<CameraManager>();
-        instance.InitSelf();
+        instance.InitSelf(template);
     }
 
     /// <summary>Has a camera draw the effects of the volumes on the post-processing layer.</summary>
@@ -90,17 +100,23 @@ public sealed class CameraManager : Behaviour
 
     public void OnHideScene() => camera.Enabled = !UIManager.HideScene;
 
-    protected override void OnDestroy() => UIManager.HideSceneChangeEvent.RemoveLisenter(OnHideScene);
+    protected override void OnDestroy()
+    {
+        // A rig whose building failed, as on a shared template that did not load, never listened.
+        if (_listens_to_scene_change)
+            UIManager.HideSceneChangeEvent.RemoveLisenter(OnHideScene);
+    }
 
-    private void InitSelf()
+    private void InitSelf(SceneObject template)
     {
         CameraBrain.BlendOverride -= GetBlend;
         CameraBrain.BlendOverride += GetBlend;
 
         EquipCamera();
-        CreateFreeLook();
+        CreateFreeLook(template);
         fade = SceneObject.Add<CameraFadeEffectDither>();
         UIManager.HideSceneChangeEvent.AddLisenter(OnHideScene);
+        _listens_to_scene_change = true;
         CameraUtils.SetMainCamera(camera);
     }
 
@@ -123,11 +139,8 @@ public sealed class CameraManager : Behaviour
         brain.DefaultBlend = new BlendSettings(BlendStyle.EaseIn, DefaultBlendSeconds);
     }
 
-    private void CreateFreeLook()
+    private void CreateFreeLook(SceneObject template)
     {
-        SceneObject template = SceneResPool.instance.OrNull()?.GetSharedPrefab(FreeLookTemplate).OrNull()
-            ?? throw new InvalidOperationException($"The shared template {FreeLookTemplate} is not loaded.");
-
         freelook = CreateCamera<CameraFreeLook>(template);
         freelook.vcam.Priority = CameraPriority.MainCamera;
         freelook.vcam.AddDefaultExtens();

@@ -53,7 +53,7 @@ public sealed class GMTLogLogic() : GmtLogicBase(DevTexts.Of("gm_tab_log"))
         DrawSwitches();
         DrawFilterRow();
         string[] kinds = Array.ConvertAll(Enum.GetNames<LogType>(), kind => DevTexts.Of("gm_kind_" + kind.ToLowerInvariant()));
-        log_type = (LogType)MultilineToolbar((int)log_type, kinds, KindsPerRow, new() { ExpandWidth = false });
+        log_type = (LogType)MultilineToolbar((int)log_type, kinds, IsUpright ? KindsPerRow / 2 : KindsPerRow, new() { ExpandWidth = false });
         if (filter != log_filter || kind != log_type)
             _next_time = 0;
     }
@@ -77,11 +77,27 @@ public sealed class GMTLogLogic() : GmtLogicBase(DevTexts.Of("gm_tab_log"))
         config.log_enable_state = GuiLayout.Toggle(config.log_enable_state, DevTexts.Of("gm_log_state"));
         config.log_enable_www = GuiLayout.Toggle(config.log_enable_www, DevTexts.Of("gm_log_www"));
         config.log_enable_net = GuiLayout.Toggle(config.log_enable_net, DevTexts.Of("gm_log_net"));
+        BreakRowWhenUpright();
         log_wrap = GuiLayout.Toggle(log_wrap, DevTexts.Of("gm_wrap"));
         _pause = GuiLayout.Toggle(_pause, DevTexts.Of("gm_pause"));
         if (GuiLayout.Button(DevTexts.Of("gm_copy")))
             AppUtils.SetClipboard(_log_str);
         GuiLayout.EndHorizontal();
+    }
+
+    /// <summary>
+    /// An upright screen, as a narrow window is, is too narrow for a row of the header at the least size of the type, so the
+    /// row goes on below.
+    /// </summary>
+    private static bool IsUpright => Screen.Width < Screen.Height;
+
+    private static void BreakRowWhenUpright()
+    {
+        if (!IsUpright)
+            return;
+
+        GuiLayout.EndHorizontal();
+        GuiLayout.BeginHorizontal();
     }
 
     private void DrawFilterRow()
@@ -90,6 +106,7 @@ public sealed class GMTLogLogic() : GmtLogicBase(DevTexts.Of("gm_tab_log"))
         ValueFieldButton(DevTexts.Of("gm_most_lines"), ref log_max);
         GuiLayout.Label(DevTexts.Of("gm_filter"), options: new() { ExpandWidth = false });
         log_filter = GuiLayout.TextField(log_filter, options: new() { Width = GUIScale.Scale(200) });
+        BreakRowWhenUpright();
         ValueFieldButton(DevTexts.Of("gm_aoi_id"), ref aoi_id);
         ValueFieldButton(DevTexts.Of("gm_obj_type"), ref obj_type);
         if (GuiLayout.Button(DevTexts.Of("dev_clear")))
