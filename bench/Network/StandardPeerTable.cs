@@ -8,7 +8,9 @@ namespace Vexa.Benchmarks;
 /// receiver reading at once and every 100 ms, a row each. Beside the game's throughput at no loss stands that of two
 /// standard peers, and under the table what an idle socket sends. Run with
 /// <c>-- --kcp-table [runs] [frames] [seconds a run may take] [runs at once] [part of the rows' names] [all]</c>, as in
-/// "peer to client, stream, 0 % lost"; with "all", two standard peers run every row, not only those without loss.
+/// "peer to client, stream, 0 % lost"; with "all", two standard peers run every row, not only those without loss. Where
+/// both run, they take turns, and a first session of the game's socket in each mode, not counted, has its code compiled
+/// before the first row is timed.
 /// </summary>
 public static class StandardPeerTable
 {
@@ -47,6 +49,7 @@ public static class StandardPeerTable
         foreach (bool stream in new[] { true, false })
         {
             using var peer = StandardKcpPeer.Serve(stream);
+            ChannelTrial.WarmUp(peer.Port, stream);
             foreach (bool upload in new[] { true, false })
             {
                 foreach (double loss in s_losses)
@@ -57,12 +60,10 @@ public static class StandardPeerTable
                         if (!trial.ToString().Contains(only, StringComparison.Ordinal))
                             continue;
 
-                        var ours = ChannelTrial.Repeat(
-                            runs, atOnce, run => ChannelTrial.RunSocket(peer.Port, trial, frames, timeout, 1000 + run));
-                        var standard = loss == 0 || isStandardEverywhere
-                            ? ChannelTrial.Repeat(
-                                runs, atOnce, run => ChannelTrial.RunStandardClient(peer.Port, trial, frames, timeout, 1000 + run))
-                            : null;
+                        var (ours, standard) = loss == 0 || isStandardEverywhere
+                            ? Alternating(peer.Port, trial, runs, atOnce, frames, timeout)
+                            : (ChannelTrial.Repeat(
+                                runs, atOnce, run => ChannelTrial.RunSocket(peer.Port, trial, frames, timeout, 1000 + run)), null);
                         Console.WriteLine(Row(trial, ours, standard));
                     }
                 }
@@ -84,6 +85,19 @@ public static class StandardPeerTable
         Console.WriteLine($"Datagrams that an idle fight socket sent in {seconds} s: after its opening "
             + $"{ChannelTrial.DatagramsWhileIdle(peer.Port, idle)}, after taking 1,000 frames at 20% loss "
             + $"{ChannelTrial.DatagramsWhileIdle(peer.Port, idle, frames: 1000, loss: 0.2)}");
+    }
+
+    /// <summary>
+    /// The game's socket and two standard peers by turns, so that what else the machine does at the time weighs on both
+    /// alike: the load of a shared machine swings by more than the difference that the row is to show.
+    /// </summary>
+    private static (ChannelTrial.Outcome[] Ours, ChannelTrial.Outcome[] Standard) Alternating(
+        int port, ChannelTrial.Case trial, int runs, int atOnce, int frames, TimeSpan timeout)
+    {
+        var both = ChannelTrial.Repeat(2 * runs, atOnce, turn => turn % 2 == 0
+            ? ChannelTrial.RunSocket(port, trial, frames, timeout, 1000 + turn / 2)
+            : ChannelTrial.RunStandardClient(port, trial, frames, timeout, 1000 + turn / 2));
+        return ([.. both.Where((_, turn) => turn % 2 == 0)], [.. both.Where((_, turn) => turn % 2 == 1)]);
     }
 
     private static string Row(ChannelTrial.Case trial, ChannelTrial.Outcome[] ours, ChannelTrial.Outcome[]? standard)

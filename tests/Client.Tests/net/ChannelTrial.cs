@@ -63,8 +63,11 @@ public static partial class ChannelTrial
     }
 
     /// <summary>The game's socket with its fight settings, or in message mode, against the peer at <paramref name="port"/>.</summary>
-    /// <param name="seen">Sees each datagram that reaches the relay, and whether it came from the client.</param>
-    public static Outcome RunSocket(int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[]>? seen = null)
+    /// <param name="seen">
+    /// Sees each datagram that reaches the relay: whether it came from the client, and whether the relay dropped it.
+    /// </param>
+    public static Outcome RunSocket(
+        int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[], bool>? seen = null)
     {
         using var relay = NewRelay(port, trial.Loss, seed, seen);
         var socket = new UdpSocket("127.0.0.1", relay.Port) { AckNoDelay = true };
@@ -82,7 +85,7 @@ public static partial class ChannelTrial
 
     /// <summary>Two standard peers, through the same relay.</summary>
     public static Outcome RunStandardClient(
-        int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[]>? seen = null)
+        int port, Case trial, int count, TimeSpan timeout, int seed, Action<bool, byte[], bool>? seen = null)
     {
         using var relay = NewRelay(port, trial.Loss, seed, seen);
         string line = StandardKcpPeer.RunClient(relay.Port, trial, count, timeout);
@@ -117,6 +120,16 @@ public static partial class ChannelTrial
         {
             socket.Close();
         }
+    }
+
+    /// <summary>
+    /// A short session each way, not counted, so that the socket's code has been compiled before one is timed: the first
+    /// sessions of a process would otherwise run partly on code that the runtime compiled quickly rather than well.
+    /// </summary>
+    public static void WarmUp(int port, bool stream)
+    {
+        foreach (bool upload in new[] { true, false })
+            RunSocket(port, new Case(upload, stream, Loss: 0, SlowReader: false), 200, TimeSpan.FromSeconds(30), seed: 1);
     }
 
     /// <summary>Runs a trial <paramref name="runs"/> times, a few at once, each on a thread of its own as the I/O thread is.</summary>
@@ -163,17 +176,8 @@ public static partial class ChannelTrial
         return opener;
     }
 
-    private static LossyRelay NewRelay(int port, double loss, int seed, Action<bool, byte[]>? seen) => seen is null
-        ? new LossyRelay(port, loss, seed)
-        : new LossyRelay(port, loss, seed)
-        {
-            DropFromClient = datagram =>
-            {
-                seen(true, datagram);
-                return false;
-            },
-            SeenFromPeer = datagram => seen(false, datagram),
-        };
+    private static LossyRelay NewRelay(int port, double loss, int seed, Action<bool, byte[], bool>? seen) =>
+        new(port, loss, seed) { Seen = seen };
 
     [GeneratedRegex(@"(\w+)=([0-9.]+)")]
     private static partial Regex ReportField();

@@ -38,6 +38,9 @@ public sealed class LossyRelay : IDisposable
     /// <summary>Sees each datagram from the peer before it is passed on or lost, on the relay's thread.</summary>
     public Action<byte[]>? SeenFromPeer { get; init; }
 
+    /// <summary>Sees each datagram either way, on the relay's threads: whether it came from the client, and whether it was dropped.</summary>
+    public Action<bool, byte[], bool>? Seen { get; init; }
+
     /// <summary>Datagrams that reached the relay from the client, the dropped ones included.</summary>
     public int FromClient => Volatile.Read(ref _fromClient);
 
@@ -56,7 +59,9 @@ public sealed class LossyRelay : IDisposable
         {
             _client = (IPEndPoint)from;
             Interlocked.Increment(ref _fromClient);
-            if (!IsDropped() && DropFromClient?.Invoke(buffer[..length]) != true)
+            bool isDropped = IsDropped() || DropFromClient?.Invoke(buffer[..length]) == true;
+            Seen?.Invoke(true, buffer[..length], isDropped);
+            if (!isDropped)
                 TrySend(() => _back.Send(buffer.AsSpan(0, length)));
         }
     }
@@ -67,8 +72,11 @@ public sealed class LossyRelay : IDisposable
         while (TryReceive(() => _back.Receive(buffer), out int length))
         {
             SeenFromPeer?.Invoke(buffer[..length]);
-            if (_client is { } client && !IsDropped())
-                TrySend(() => _front.SendTo(buffer.AsSpan(0, length), client));
+            var client = _client;
+            bool isDropped = client is null || IsDropped();
+            Seen?.Invoke(false, buffer[..length], isDropped);
+            if (!isDropped)
+                TrySend(() => _front.SendTo(buffer.AsSpan(0, length), client!));
         }
     }
 

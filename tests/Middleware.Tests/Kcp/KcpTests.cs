@@ -166,12 +166,13 @@ public sealed class KcpTests
 
     /// <summary>
     /// A peer that has taken a window of data and not read it yet shows no room, and may tell of room again only at its
-    /// next flush, ten or a hundred milliseconds on. With data waiting, the sender asks within a millisecond and repeats
-    /// the segment acknowledged last, which a peer acknowledges as it comes, showing the room it has by then. Here the
-    /// receiver never flushes at all. A peer that stays shut gets the repeat only early on.
+    /// next flush, ten or a hundred milliseconds on. With data waiting, the sender's next flush repeats the segment
+    /// acknowledged last, which a peer acknowledges as it comes, showing the room it has by then; a peer that reads at
+    /// once has mostly read by the time the repeat comes. One still shut then is asked within a millisecond, with the
+    /// repeat again. Here the receiver never flushes at all. A peer that stays shut gets the repeat only early on.
     /// </summary>
     [Fact]
-    public void ASenderThatFilledThePeersWindowHearsOfRoomWithinAMillisecondWithoutThePeersFlush()
+    public void ASenderThatFilledThePeersWindowHearsOfRoomAtOnceWithoutThePeersFlush()
     {
         List<byte[]> toSender = [], toReceiver = [];
         var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
@@ -192,18 +193,37 @@ public sealed class KcpTests
             Exchange();
         }
 
-        Fill(KcpChannel.DefaultWindow + 1);
-        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
-        while (receiver.Receive(new byte[10]) >= 0)
+        void ReadAll()
         {
+            while (receiver.Receive(new byte[10]) >= 0)
+            {
+            }
         }
 
+        // The repeat alone goes in the same millisecond, before the peer has read: an answer that still shows no room
+        // so soon is no sign of a peer that reads only now and then, and the quick question follows.
+        Fill(KcpChannel.DefaultWindow + 1);
+        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
+        sender.Update();
+        Assert.Equal([Push], Commands(toReceiver.Single()));
+        Exchange();
+        Assert.Equal(0, sender.RemoteWindow);
+        ReadAll();
         _now++;
         sender.Update();
         Assert.Equal([AskWindow, Push], Commands(toReceiver.Single()));
         Exchange();
         Assert.Equal(KcpChannel.DefaultWindow, sender.RemoteWindow);
         Assert.True(sender.HasAdmittedUnsent);
+
+        // A peer that has read by the time the repeat comes shows its room in the same millisecond.
+        Fill(KcpChannel.DefaultWindow);
+        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
+        ReadAll();
+        sender.Update();
+        Assert.Equal([Push], Commands(toReceiver.Single()));
+        Exchange();
+        Assert.Equal(KcpChannel.DefaultWindow, sender.RemoteWindow);
 
         // Shut again, and left so for a second: questions all along, the repeat only in the first few of them.
         Fill(KcpChannel.DefaultWindow);
@@ -331,6 +351,71 @@ public sealed class KcpTests
     }
 
     /// <summary>
+    /// A peer that does not read at once, and shuts again within a second of opening, goes on counting the last spell:
+    /// three quarters of how long it was shut then count towards the new one, and the new one's questions start at the
+    /// wait that the last one had come to. So the waits outgrow the busy pace (two time-outs) as soon as the spells
+    /// together reach a second. A peer that stayed open for longer than a second starts afresh.
+    /// </summary>
+    /// <param name="phases">Milliseconds shut, open, shut, open ...; the spell measured is the one after them.</param>
+    /// <param name="carried">The part of the spells before that the last one counts on.</param>
+    [Theory]
+    [InlineData(new[] { 800, 100 }, 600)]
+    [InlineData(new[] { 1200, 100 }, 900)]
+    [InlineData(new[] { 800, 1100 }, 0)]
+    [InlineData(new[] { 800, 100, 200, 100 }, 600)]
+    public void APeerThatShutsAgainWithinASecondCountsThreeQuartersOfItsLastSpellOn(int[] phases, int carried)
+    {
+        var sent = new List<byte[]>();
+        var sender = NewChannel((bytes, length) => sent.Add(bytes[..length]), s_quick);
+
+        // A first exchange with a peer measures the round trip, for the time-out of a quick link; the peer says no more
+        // than the datagrams written out below.
+        var peer = NewChannel((bytes, length) => sender.Input(bytes.AsSpan(0, length), ackNoDelay: true), s_quick);
+        sender.Send([0]);
+        sender.Flush();
+        sent.ForEach(datagram => peer.Input(datagram, ackNoDelay: true));
+        uint received = 1;
+        for (int i = 0; i < 4; i++)
+            sender.Send([(byte)i]);
+
+        // Each shut window acknowledges all that came; an open one has room for one segment.
+        void Show(int window) => sender.Input(Hex($"44332211 54 00 {window:X2}00 00000000 00000000 {received:X2}000000 00000000"));
+        List<int> Questions(int milliseconds)
+        {
+            var times = new List<int>();
+            for (int t = 0; t < milliseconds; t++, _now++)
+            {
+                sent.Clear();
+                sender.Update();
+                received += (uint)sent.Sum(datagram => PushedNumbers(datagram).Count(number => number == received));
+                times.AddRange(sent.SelectMany(datagram => Commands(datagram)).Where(command => command == AskWindow).Select(_ => t));
+            }
+
+            return times;
+        }
+
+        for (int i = 0; i < phases.Length; i++)
+        {
+            Show(i % 2 == 0 ? 0 : 1);
+            Questions(phases[i]);
+        }
+
+        Show(0);
+        var asks = Questions(1500);
+
+        // The first question comes after a time-out (30 ms here), or after the two that the last spell had come to if
+        // it counts on. None comes later than two time-outs after the one before, until the spells come to a second; the
+        // wait after the first question of that second outgrows them.
+        const int Timeout = 30, TwoTimeouts = 2 * Timeout;
+        int[] waits = [.. asks.Zip(asks.Skip(1), (ask, next) => next - ask)];
+        int grown = Array.FindIndex(waits, wait => wait > TwoTimeouts);
+        Assert.True(grown >= 0, string.Join(' ', asks));
+        Assert.Equal(carried > 0 ? TwoTimeouts : Timeout, asks[0]);
+        Assert.All(waits[..grown], wait => Assert.InRange(wait, Timeout, TwoTimeouts));
+        Assert.InRange(asks[grown], 1000 - carried, 1000 - carried + TwoTimeouts);
+    }
+
+    /// <summary>
     /// A peer that reads one message every few tens of milliseconds is still shut when the first quick question comes,
     /// and says so in its answer to the repeat. A repeat costs a whole segment, as much as the data that the peer reads,
     /// so such a peer gets the quick questions and the repeats no more once it has answered so.
@@ -351,8 +436,9 @@ public sealed class KcpTests
     /// gives sees the resends of segments sent at different times leave in groups: a flush that resends takes along
     /// what would time out before the next, so that no two datagrams go within an interval. Yet each segment keeps to
     /// the times of a segment on its own: none of its sends more than an interval early, as a group starts its next
-    /// time-outs from the latest time at which one of them was due, and none later than an interval for each resend
-    /// so far, the most that joining a group can hold it.
+    /// time-outs from the latest time at which one of them was due, and each wait between two of its sends within an
+    /// interval of the lone segment's: joining a group can take a segment along an interval early, or start its next
+    /// time-out up to an interval after its own was due, and no more.
     /// </summary>
     [Fact]
     public void ResendsIntoADeadLinkLeaveInGroupsAndEachSegmentNearItsOwnTimes()
@@ -362,12 +448,22 @@ public sealed class KcpTests
         var alone = Run([0]).Sends[0];
         var (sends, datagrams) = Run(firstSends);
 
+        // On its own, a segment waits a time-out (30 ms on this link) before its first resend, and each time after
+        // half a time-out longer: the yardstick for the rest.
+        const int Timeout = 30;
+        int[] aloneWaits = [.. alone.Zip(alone.Skip(1), (send, next) => next - send)];
+        Assert.Equal(Enumerable.Range(0, aloneWaits.Length).Select(k => Timeout + k * Timeout / 2), aloneWaits);
+
         Assert.All(datagrams.Zip(datagrams.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, Interval, int.MaxValue));
         Assert.All(firstSends, (start, i) =>
         {
             Assert.InRange(sends[i].Count, alone.Count - 2, alone.Count);
             for (int k = 1; k < sends[i].Count; k++)
-                Assert.InRange(sends[i][k] - start, alone[k] - Interval, alone[k] + k * Interval);
+            {
+                Assert.InRange(sends[i][k] - start, alone[k] - Interval, int.MaxValue);
+                int wait = alone[k] - alone[k - 1];
+                Assert.InRange(sends[i][k] - sends[i][k - 1], wait - Interval, wait + Interval);
+            }
         });
 
         // When each segment went, in milliseconds from the first send; and when each datagram went after the last new
