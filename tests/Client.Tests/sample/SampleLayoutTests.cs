@@ -153,7 +153,7 @@ public sealed partial class SampleLayoutTests
         game.Start().WaitUntil(() =>
         {
             starting.UnionWith(DefaultFaults(view));
-            return game.EventLines.Any(line => line.Contains($"\"name\":\"{TestGame.LoginShown}\"", StringComparison.Ordinal));
+            return game.CountEvents(TestGame.LoginShown) > 0;
         });
         game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
         faults.AddRange(starting.Select(fault => $"start: {fault}"));

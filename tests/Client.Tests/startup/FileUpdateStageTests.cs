@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using mygui;
@@ -191,6 +192,8 @@ public sealed class FileUpdateStageTests : IDisposable
     /// <remarks>
     /// The last of the files fails by its server: the bytes that it had brought leave the count, and the retry that follows by
     /// itself fetches it again from nothing. The bar stands where it was through both, and goes on once the server mends.
+    /// Each retry comes after ten seconds of game time, in which nothing is in flight: those pass in large frames, since
+    /// nine thousand of the usual ones outlast a loaded machine's patience with a wait.
     /// </remarks>
     [Theory]
     [InlineData("closed after half")]
@@ -198,6 +201,7 @@ public sealed class FileUpdateStageTests : IDisposable
     public void AFileThatFailsAndItsRetryNeverTakeTheBarBack(string fault)
     {
         const int Parts = 8, PartBytes = 64 * 1024;
+        const double AlertFrameSeconds = 0.1;
         for (int i = 0; i < Parts; i++)
             _game.Publish($"extra/part{i}.bytes", new byte[PartBytes]);
         string last = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/part7.bytes", PublishedFile.VersionOf(new byte[PartBytes]));
@@ -218,21 +222,25 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Start();
         (float highest, float fall, int passes) = (0, 0, 0);
         bool wasAlerted = false;
-        _game.WaitUntil(() =>
+        Watch(() => passes == 2);
+
+        Assert.InRange(highest, 0.8f, 1f);
+        Assert.Equal(0, fall);
+        _game.Servers.Web.Faults.Clear();
+        _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
+        Watch(() => _game.CountEvents(TestGame.LoginShown) > 0);
+
+        // Steps until the pass is done, following the bar and counting the failed passes by their alerts.
+        void Watch(Func<bool> isDone, [CallerArgumentExpression(nameof(isDone))] string description = "") => _game.WaitUntil(() =>
         {
             if (Bar() is { } bar)
                 (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
             bool isAlerted = UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true };
             passes += isAlerted && !wasAlerted ? 1 : 0;
             wasAlerted = isAlerted;
-            return passes == 2;
-        });
-
-        Assert.InRange(highest, 0.8f, 1f);
-        Assert.Equal(0, fall);
-        _game.Servers.Web.Faults.Clear();
-        _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
-        _game.WaitFor(TestGame.LoginShown);
+            _game.Engine.FrameSeconds = isAlerted ? AlertFrameSeconds : TestGame.SlowFrameSeconds;
+            return isDone();
+        }, description);
 
         static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
             ? screen.FindImage("bar_still/bar_on")!._fill_amount
