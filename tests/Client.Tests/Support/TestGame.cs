@@ -117,9 +117,12 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs frames until an event has been recorded that many times.</summary>
     public TestGame WaitFor(string eventName, int times = 1)
     {
-        WaitUntil(() => EventLines.Count(line => line.Contains($"\"name\":\"{eventName}\"")) >= times, eventName);
+        WaitUntil(() => CountEvents(eventName) >= times, eventName);
         return this;
     }
+
+    /// <summary>How many times an event has been recorded so far, read cheaply enough for every frame.</summary>
+    public int CountEvents(string eventName) => EventLines.Count(line => line.Contains($"\"name\":\"{eventName}\"", StringComparison.Ordinal));
 
     public T WaitForPanel<T>() where T : MyPanel
     {

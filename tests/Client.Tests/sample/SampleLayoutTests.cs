@@ -244,7 +244,7 @@ public sealed partial class SampleLayoutTests
         game.Start().WaitUntil(() =>
         {
             eachStartFrame();
-            return game.EventLines.Any(line => line.Contains($"\"name\":\"{TestGame.LoginShown}\"", StringComparison.Ordinal));
+            return game.CountEvents(TestGame.LoginShown) > 0;
         });
         game.WaitUntil(() => UIManager.GetPanel("Login").OrNull()?.node.At("form").SceneObject.IsActive == true);
 
