@@ -252,7 +252,7 @@ public sealed class FileUpdateStageTests : IDisposable
             if (Bar() is { } bar)
                 (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
             total = UIManager.FindPanel<BigLoadingPanelNew>().OrNull()?.loader?.GetTotal() ?? total;
-            _game.Engine.FrameSeconds = BaseMM.base_loader.SecondsToRetry is null ? TestGame.SlowFrameSeconds : RetryFrameSeconds;
+            _game.Engine.FrameSeconds = BaseMM.base_loader.OrNull()?.SecondsToRetry is null ? TestGame.SlowFrameSeconds : RetryFrameSeconds;
             return isDone();
         }, description);
 
