@@ -11,7 +11,10 @@ public sealed class Font : EngineObject
     public const int LargestSize = 500;
 
     private readonly FontFace _face;
-    private readonly Dictionary<int, int> _sizesForCapHeights = [];
+    /// <summary>Sizes up to this one have their capitals measured all at once, when the first is asked for.</summary>
+    private const int MeasuredSizes = 64;
+
+    private int[]? _capHeights;
     private Material? _material;
 
     private Font(FontFace face)
@@ -66,20 +69,37 @@ public sealed class Font : EngineObject
     /// The height, in pixels, that a capital letter of this size is drawn at: its rows that are at least half covered. It is
     /// what a reader sees of a size, which differs from font to font.
     /// </summary>
-    public int CapHeight(int size) => _face.CapHeight(size);
+    public int CapHeight(int size) => size is >= 1 and <= MeasuredSizes ? CapHeights[size] : _face.CapHeight(size);
 
-    /// <summary>The least size at which capitals are drawn at least <paramref name="pixels"/> high.</summary>
+    /// <summary>
+    /// The least size at which capitals are drawn at least <paramref name="pixels"/> high. Texts ask for it as they are laid
+    /// out, so it rasterises nothing once the small sizes are measured; beyond them capitals grow in step with the size.
+    /// </summary>
     public int SizeForCapHeight(int pixels)
     {
-        if (_sizesForCapHeights.TryGetValue(pixels, out int size))
-            return size;
-
-        for (size = 1; size < LargestSize && CapHeight(size) < pixels; size++)
+        int[] heights = CapHeights;
+        for (int size = 1; size <= MeasuredSizes; size++)
         {
+            if (heights[size] >= pixels)
+                return size;
         }
 
-        _sizesForCapHeights.Add(pixels, size);
-        return size;
+        return Math.Min(LargestSize, (int)MathF.Ceiling((float)pixels * MeasuredSizes / Math.Max(1, heights[MeasuredSizes])));
+    }
+
+    private int[] CapHeights
+    {
+        get
+        {
+            if (_capHeights is null)
+            {
+                _capHeights = new int[MeasuredSizes + 1];
+                for (int size = 1; size <= MeasuredSizes; size++)
+                    _capHeights[size] = _face.CapHeight(size);
+            }
+
+            return _capHeights;
+        }
     }
 
     protected override EngineObject Duplicate() => throw new NotSupportedException("A font is shared, not copied.");
