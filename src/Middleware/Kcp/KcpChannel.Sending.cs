@@ -26,7 +26,8 @@ public sealed partial class KcpChannel
 
     /// <summary>
     /// A peer that reads at once has room again within a millisecond or so of showing its window full, but may tell it
-    /// only at its next flush, ten milliseconds or more on; so while data waits the first question comes at once.
+    /// only at its next flush, ten milliseconds or more on; so while data waits the first question comes at once, after
+    /// the repeat that goes ahead of the questions.
     /// </summary>
     private const int FirstBusyProbeWait = 1;
 
@@ -69,6 +70,15 @@ public sealed partial class KcpChannel
 
     // The peer has shown that it does not read at once: no quick questions and no repeats, until a spell ends early.
     private bool _isSlowToReopen;
+
+    // A repeat alone is due at the next flush, ahead of the first question: input has just shown the window shut, and
+    // a peer that reads at once mostly has room by the time that the repeat comes, a small part of a millisecond later.
+    // Waiting out the millisecond of the first question each time that a window filled cost a fast link a good part of
+    // its throughput. An answer to it that still shows no room is no sign of a peer that reads only now and then.
+    private bool _isRepeatDue;
+
+    // When input last showed the peer's window shut.
+    private uint _shownShutAt;
 
     /// <summary>Segments that were sent and are not acknowledged yet.</summary>
     public int InFlightCount => _inFlight.Count;
@@ -152,21 +162,21 @@ public sealed partial class KcpChannel
     /// <summary>
     /// The news that a closed window has opened can be lost, so the peer is asked, less and less often: a peer may tell
     /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits, a peer
-    /// that reads at once is asked at once, and the first questions carry the segment that it acknowledged last besides:
-    /// a peer acknowledges a repeat as soon as it comes, most at once, and with it shows the room it has now. A peer that
-    /// has shown that it does not read at once is asked from a time-out on, at the pace that its last spell had come to.
-    /// Either way the questions come at least every two time-outs (and every half second) until the peer has been shut
-    /// for a second, and after that ever less often, a second apart at the most. The news of our own window goes out as
+    /// that reads at once gets a repeat of the segment that it acknowledged last at the flush after its window showed
+    /// shut, and is asked a millisecond later, and the first questions carry the repeat besides: a peer acknowledges a
+    /// repeat as soon as it comes, most at once, and with it shows the room it has now. A peer that has shown that it
+    /// does not read at once is asked from a time-out on, at the pace that its last spell had come to. Either way the
+    /// questions come at least every two time-outs (and every half second) until the peer has been shut for a second,
+    /// and after that ever less often, a second apart at the most. The news of our own window goes out as
     /// <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
     {
         bool isBusy = WaitingCount > 0;
         if (RemoteWindow == 0 && _probeWait == 0)
-        {
             BeginSpell(now, isBusy);
-        }
-        else if (RemoteWindow == 0)
+
+        if (RemoteWindow == 0)
         {
             int longest = LongestProbeWait(isBusy, now);
             if (Distance(now, _probeAt) >= 0 || Distance(_probeAt, now) > longest)
@@ -175,6 +185,12 @@ public sealed partial class KcpChannel
                 _probeWait = Math.Clamp(_probeWait * 3 / 2 + 1, ShortestProbeWait(isBusy, longest), longest);
                 _probeAt = now + (uint)_probeWait;
             }
+            else if (_isRepeatDue)
+            {
+                TryRepeat(now);
+            }
+
+            _isRepeatDue = false;
         }
 
         if (_windowNews.IsDue(now, settings.Interval))
@@ -197,6 +213,7 @@ public sealed partial class KcpChannel
         int longest = LongestProbeWait(isBusy, now);
         _probeWait = Math.Clamp(isBusy && goesOn ? _lastProbeWait : 0, ShortestProbeWait(isBusy, longest), longest);
         _probeAt = now + (uint)_probeWait;
+        _isRepeatDue = isBusy && !_isSlowToReopen && Distance(now, _shownShutAt) is >= 0 and <= FirstBusyProbeWait;
     }
 
     /// <summary>
@@ -212,7 +229,7 @@ public sealed partial class KcpChannel
         if (length < settings.Interval && !_isAnsweredShut)
             _isSlowToReopen = false;
         _lastShut = Math.Min(length + _carriedShut, MaxProbeWait);
-        (_lastProbeWait, _lastSpellEnd, _probeWait) = (_probeWait, now, 0);
+        (_lastProbeWait, _lastSpellEnd, _probeWait, _isRepeatDue) = (_probeWait, now, 0, false);
     }
 
     private int LongestProbeWait(bool isBusy, uint now)
@@ -240,7 +257,17 @@ public sealed partial class KcpChannel
         _firstAskAt ??= now;
         bool isEarly = Distance(now, _spellStart) < RepeatSpell;
         _isSlowToReopen |= isBusy && !isEarly;
-        if (isEarly && !_isSlowToReopen && _inFlight.Count == 0 && _unsent.Count > 0 && _lastAcknowledged is { } repeat)
+        if (isEarly)
+            TryRepeat(now);
+    }
+
+    /// <summary>
+    /// Repeats the segment that the peer acknowledged last, while data waits and none is in flight (which would be
+    /// resent, and acknowledged, anyway), unless the peer does not read at once.
+    /// </summary>
+    private void TryRepeat(uint now)
+    {
+        if (!_isSlowToReopen && _inFlight.Count == 0 && _unsent.Count > 0 && _lastAcknowledged is { } repeat)
             Write(SegmentCommand.Push, now, repeat.Number, repeat.Fragment, repeat.Payload);
     }
 
@@ -254,6 +281,7 @@ public sealed partial class KcpChannel
     /// </summary>
     private void OnRemoteWindowClosed(in SegmentHeader header)
     {
+        _shownShutAt = Now;
         if (_probeWait == 0)
         {
             if (WaitingCount > 0)

@@ -51,7 +51,7 @@ public sealed partial class KcpChannel(
         foreach (var segment in _inFlight)
             wait = Math.Min(wait, Distance(segment.ResendAt, now));
         if (RemoteWindow == 0 && _probeWait > 0)
-            wait = Math.Min(wait, Distance(_probeAt, now));
+            wait = Math.Min(wait, _isRepeatDue ? 0 : Distance(_probeAt, now));
         return now + (uint)Math.Clamp(wait, 0, settings.Interval);
     }
 

@@ -180,9 +180,9 @@ public sealed class UdpSocketTests
 
     /// <summary>
     /// The owner's pass waits for a datagram, but no longer than the channel has work due: a peer that shows its window
-    /// shut while a packet waits is asked within a millisecond, with a repeat that it acknowledges as it comes, and not at
-    /// the end of a 10 ms pass or after a time-out, also when the packet comes after the channel idled for a pass. While
-    /// the window is shut and nothing waits, one packet may go in.
+    /// shut while a packet waits gets a repeat that it acknowledges as it comes with the packet's flush, and is asked
+    /// within a millisecond, with the repeat again, and not at the end of a 10 ms pass or after a time-out, also when the
+    /// packet comes after the channel idled for a pass. While the window is shut and nothing waits, one packet may go in.
     /// </summary>
     [Fact]
     public void APeerThatShowsItsWindowShutIsAskedBeforeThePassWouldEnd()
@@ -204,6 +204,8 @@ public sealed class UdpSocketTests
             socket.Update();
             Assert.Equal(1, socket.GetSendCount());
             socket.Send([1, 2, 3]);
+            byte[] first = peer.Receive(ref client);
+            Assert.Equal(((byte)81, 31u), (first[4], BitConverter.ToUInt32(first, 12)));
 
             // However long the owner would wait, the pass ends for the question; a pass that waited it out would never.
             Assert.InRange(socket.MillisecondsToUpdate, 0, 1);

@@ -166,12 +166,13 @@ public sealed class KcpTests
 
     /// <summary>
     /// A peer that has taken a window of data and not read it yet shows no room, and may tell of room again only at its
-    /// next flush, ten or a hundred milliseconds on. With data waiting, the sender asks within a millisecond and repeats
-    /// the segment acknowledged last, which a peer acknowledges as it comes, showing the room it has by then. Here the
-    /// receiver never flushes at all. A peer that stays shut gets the repeat only early on.
+    /// next flush, ten or a hundred milliseconds on. With data waiting, the sender's next flush repeats the segment
+    /// acknowledged last, which a peer acknowledges as it comes, showing the room it has by then; a peer that reads at
+    /// once has mostly read by the time the repeat comes. One still shut then is asked within a millisecond, with the
+    /// repeat again. Here the receiver never flushes at all. A peer that stays shut gets the repeat only early on.
     /// </summary>
     [Fact]
-    public void ASenderThatFilledThePeersWindowHearsOfRoomWithinAMillisecondWithoutThePeersFlush()
+    public void ASenderThatFilledThePeersWindowHearsOfRoomAtOnceWithoutThePeersFlush()
     {
         List<byte[]> toSender = [], toReceiver = [];
         var sender = NewChannel((bytes, length) => toReceiver.Add(bytes[..length]), s_quick);
@@ -192,18 +193,37 @@ public sealed class KcpTests
             Exchange();
         }
 
-        Fill(KcpChannel.DefaultWindow + 1);
-        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
-        while (receiver.Receive(new byte[10]) >= 0)
+        void ReadAll()
         {
+            while (receiver.Receive(new byte[10]) >= 0)
+            {
+            }
         }
 
+        // The repeat alone goes in the same millisecond, before the peer has read: an answer that still shows no room
+        // so soon is no sign of a peer that reads only now and then, and the quick question follows.
+        Fill(KcpChannel.DefaultWindow + 1);
+        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
+        sender.Update();
+        Assert.Equal([Push], Commands(toReceiver.Single()));
+        Exchange();
+        Assert.Equal(0, sender.RemoteWindow);
+        ReadAll();
         _now++;
         sender.Update();
         Assert.Equal([AskWindow, Push], Commands(toReceiver.Single()));
         Exchange();
         Assert.Equal(KcpChannel.DefaultWindow, sender.RemoteWindow);
         Assert.True(sender.HasAdmittedUnsent);
+
+        // A peer that has read by the time the repeat comes shows its room in the same millisecond.
+        Fill(KcpChannel.DefaultWindow);
+        Assert.Equal((0, 1), (sender.RemoteWindow, sender.WaitingCount));
+        ReadAll();
+        sender.Update();
+        Assert.Equal([Push], Commands(toReceiver.Single()));
+        Exchange();
+        Assert.Equal(KcpChannel.DefaultWindow, sender.RemoteWindow);
 
         // Shut again, and left so for a second: questions all along, the repeat only in the first few of them.
         Fill(KcpChannel.DefaultWindow);
