@@ -164,10 +164,10 @@ public sealed partial class KcpChannel
     /// it only once, and only at its next flush. Idle, the questions start at about a time-out. While data waits, a peer
     /// that reads at once gets a repeat of the segment that it acknowledged last at the flush after its window showed
     /// shut, and is asked a millisecond later, and the first questions carry the repeat besides: a peer acknowledges a
-    /// repeat as soon as it comes, most at once, and with it shows the room it has now. A peer that
-    /// has shown that it does not read at once is asked from a time-out on, at the pace that its last spell had come to.
-    /// Either way the questions come at least every two time-outs (and every half second) until the peer has been shut
-    /// for a second, and after that ever less often, a second apart at the most. The news of our own window goes out as
+    /// repeat as soon as it comes, most at once, and with it shows the room it has now. A peer that has shown that it
+    /// does not read at once is asked from a time-out on, at the pace that its last spell had come to. Either way the
+    /// questions come at least every two time-outs (and every half second) until the peer has been shut for a second,
+    /// and after that ever less often, a second apart at the most. The news of our own window goes out as
     /// <see cref="WindowNews"/> says.
     /// </summary>
     private void WriteWindowProbes(uint now)
