@@ -218,7 +218,7 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Start();
         (float highest, float fall, int passes) = (0, 0, 0);
         bool wasAlerted = false;
-        _game.WaitUntil(() =>
+        _game.WaitThroughRetries(() =>
         {
             if (Bar() is { } bar)
                 (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
@@ -232,7 +232,7 @@ public sealed class FileUpdateStageTests : IDisposable
         Assert.Equal(0, fall);
         _game.Servers.Web.Faults.Clear();
         _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
-        _game.WaitFor(TestGame.LoginShown);
+        _game.WaitThroughRetries(() => _game.CountEvents(TestGame.LoginShown) > 0);
 
         static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
             ? screen.FindImage("bar_still/bar_on")!._fill_amount
