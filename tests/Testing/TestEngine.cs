@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Vexa.Testing;
@@ -68,12 +69,18 @@ public sealed partial class TestEngine : IDisposable
         Func<bool> condition, double maxSeconds = 120, [CallerArgumentExpression(nameof(condition))] string description = "")
     {
         long start = Stopwatch.GetTimestamp();
+        TimeSpan gameStart = Clock.Elapsed;
         int frames = 0;
         for (double gameTime = 0; !condition(); gameTime += FrameSeconds, frames++)
         {
             TimeSpan waited = Stopwatch.GetElapsedTime(start);
             if ((waited > s_workerPatience && frames >= FramesBeforeGivingUp) || waited > s_longestPatience)
-                throw new TimeoutException($"Never came true in {frames} frames: {description}\n{string.Join('\n', Errors)}");
+            {
+                // The game time that passed tells a wait for a timer of the game, which slow frames stretch, from a hang.
+                string spent = string.Create(
+                    CultureInfo.InvariantCulture, $"{frames} frames ({waited.TotalSeconds:F0} s, {(Clock.Elapsed - gameStart).TotalSeconds:F1} s of game time)");
+                throw new TimeoutException($"Never came true in {spent}: {description}\n{string.Join('\n', Errors)}");
+            }
 
             if (gameTime < maxSeconds)
                 Clock.Advance(FrameSeconds);

@@ -29,6 +29,9 @@ public sealed class TestGame : IDisposable
     /// </summary>
     public const double SlowFrameSeconds = 0.0011;
 
+    /// <summary>The frames in which a failed update waits for its retry.</summary>
+    private const double RetryFrameSeconds = 0.1;
+
     private readonly TempFolder _site = new();
 
     public TestGame(string language = "en", TestHost? host = null)
@@ -142,6 +145,45 @@ public sealed class TestGame : IDisposable
             throw new TimeoutException(
                 $"{e.Message}\nAt frame {Time.FrameCount}, the log ends:\n{string.Join('\n', Client.Engine.Log.TakeLast(16).Select(entry => $"[{entry.Type}] {entry.Message}"))}");
         }
+    }
+
+    /// <summary>
+    /// Runs frames until a condition holds, as <see cref="WaitUntil"/> does, in long frames from the stop of a failed update
+    /// to the start of its next pass. Nothing is in flight then, and the ten seconds of game time before the retry by itself
+    /// would take nine thousand of the usual frames, which outlast a loaded machine's patience with a wait.
+    /// </summary>
+    public void WaitThroughRetries(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string description = "")
+    {
+        double usual = Engine.FrameSeconds;
+        try
+        {
+            WaitUntil(
+                () =>
+                {
+                    Engine.FrameSeconds = IsAwaitingRetry() ? RetryFrameSeconds : usual;
+                    return condition();
+                },
+                description);
+        }
+        finally
+        {
+            Engine.FrameSeconds = usual;
+        }
+    }
+
+    /// <summary>Whether the update has stopped and its next pass has not begun, by the stage's own lines in the log.</summary>
+    private bool IsAwaitingRetry()
+    {
+        IReadOnlyList<LogEntry> log = Engine.Log;
+        for (int i = log.Count - 1; i >= 0; i--)
+        {
+            if (log[i].Message == "_StartBase")
+                return false;
+            if (log[i].Message.StartsWith("The update stopped", StringComparison.Ordinal))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Logs in through the scripts, past the login screen.</summary>

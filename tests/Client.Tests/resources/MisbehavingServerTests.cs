@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using download.ants;
@@ -19,9 +20,11 @@ public sealed class MisbehavingServerTests : IDisposable
     // A twentieth of a second of game time a frame, which runs well ahead of the real time that a server's pauses take.
     private const double FastFrameSeconds = 0.05;
 
-    // A hundredth a frame for an answer that trickles: each byte is word from the server, and a pause between two of them
-    // would have to last a real second, not a fifth, to grow into the silence of a server that said nothing.
-    private const double TrickleFrameSeconds = 0.01;
+    // Ten times real time for an answer that trickles: each byte is word from the server, and a pause between two of them
+    // would have to last a real second, not a fifth, to grow into the silence of a server that said nothing. Paced by the
+    // real clock rather than by a length of frame, the list of platforms' five attempts of half a minute each take fifteen
+    // seconds however slowly a loaded machine runs the frames, where fifteen thousand frames outlasted its patience.
+    private const double TrickleTimeLapse = 10;
 
     // Two thousandths a frame, about as fast as real time: for a connection that the system takes a second to make.
     private const double RealFrameSeconds = 0.002;
@@ -108,15 +111,25 @@ public sealed class MisbehavingServerTests : IDisposable
             GameSeconds: waitsOutPatience || told is null ? LongestGameSeconds : 0,
             LoginSeconds: waitsOutPatience ? LoginSeconds : ScriptLoginSeconds);
         float reached = float.NaN;
+        long lastFrame = 0;
         string? alert = Fetch(road, url, limits, () =>
         {
+            if (told == TooSlow && !float.IsNaN(reached))
+            {
+                // The next frame lasts as many times the last one's real time.
+                long now = Stopwatch.GetTimestamp();
+                _client.Engine.FrameSeconds = TrickleTimeLapse * Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
+                lastFrame = now;
+            }
+
             if (!waitsOutPatience || !float.IsNaN(reached) || hostile.Connections == 0)
                 return;
 
             // The call has been taken, and the silence that follows is the game's to count, in frames that may run ahead of
             // real time: thousands of real-paced frames outlast a loaded machine's patience with a test.
-            reached = AppTime.time;
-            _client.Engine.FrameSeconds = told == TooSlow ? TrickleFrameSeconds : FastFrameSeconds;
+            (reached, lastFrame) = (AppTime.time, Stopwatch.GetTimestamp());
+            if (told != TooSlow)
+                _client.Engine.FrameSeconds = FastFrameSeconds;
         });
 
         string? expected = what == "slow body" && road == PlatformList ? ListUnread : told;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using mygui;
@@ -210,7 +209,6 @@ public sealed class FileUpdateStageTests : IDisposable
     public void AFileThatFailsAndItsRetryNeitherTakeTheBarBackNorShowTheFile(string fault)
     {
         const int Parts = 8, PartBytes = 64 * 1024;
-        const double RetryFrameSeconds = 0.1;
         for (int i = 0; i < Parts; i++)
             _game.Publish($"extra/part{i}.bytes", new byte[PartBytes]);
         string last = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/part7.bytes", PublishedFile.VersionOf(new byte[PartBytes]));
@@ -237,24 +235,20 @@ public sealed class FileUpdateStageTests : IDisposable
 
         _game.Start();
         (float highest, float fall, float total) = (0, 0, 0);
-        Watch(() => _game.Events.Count(name => name == "af_10_5_download_fail") == 2);
+        _game.WaitThroughRetries(() =>
+        {
+            if (Bar() is { } bar)
+                (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
+            total = UIManager.FindPanel<BigLoadingPanelNew>().OrNull()?.loader?.GetTotal() ?? total;
+            return _game.Events.Count(name => name == "af_10_5_download_fail") == 2;
+        });
 
         Assert.InRange(highest, 0.8f, 1 - PartBytes / total);
         Assert.Equal(0, fall);
         Assert.Same(UIManager.FindPanel<SimpleAlert>(), _game.WaitForPanel<SimpleAlert>());
         _game.Servers.Web.Faults.Clear();
         _game.Servers.Web.Map(last, context => SendWhole(context, new byte[PartBytes]));
-        Watch(() => _game.CountEvents(TestGame.LoginShown) > 0);
-
-        // Steps until the pass is done, following the bar, in large frames while the stage counts down to its retry.
-        void Watch(Func<bool> isDone, [CallerArgumentExpression(nameof(isDone))] string description = "") => _game.WaitUntil(() =>
-        {
-            if (Bar() is { } bar)
-                (highest, fall) = (Math.Max(highest, bar), Math.Max(fall, highest - bar));
-            total = UIManager.FindPanel<BigLoadingPanelNew>().OrNull()?.loader?.GetTotal() ?? total;
-            _game.Engine.FrameSeconds = BaseMM.base_loader.OrNull()?.SecondsToRetry is null ? TestGame.SlowFrameSeconds : RetryFrameSeconds;
-            return isDone();
-        }, description);
+        _game.WaitThroughRetries(() => _game.CountEvents(TestGame.LoginShown) > 0);
 
         static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
             ? screen.FindImage("bar_still/bar_on")!._fill_amount
