@@ -176,11 +176,17 @@ public sealed class MessageCodecTests
         client.Step();
         Assert.Same(loaded, NetworkUtils3.LoadedProto);
 
-        // A file written again in place, as the editor's content is, is read again for its time of writing alone.
-        File.WriteAllText(cached, Schema.Replace("86400", "86402", StringComparison.Ordinal));
+        // A file written again in place is read again for its time of writing alone: these bytes are not what the entry
+        // names, so the read fails the file, and no schema is handed out until it has been fetched anew.
+        int refused = resource.FileManager.RefusedFiles;
         File.SetLastWriteTimeUtc(cached, written.AddMinutes(1));
         NetworkUtils3.StartLoadProto(null, false);
-        client.StepUntil(() => NetworkUtils3.LoadedProto?.version == 86402);
+        Assert.Null(NetworkUtils3.LoadedProto);
+        Assert.Equal(refused + 1, resource.FileManager.RefusedFiles);
+
+        files.Install();
+        NetworkUtils3.StartLoadProto(null, false);
+        client.StepUntil(() => NetworkUtils3.LoadedProto?.version == 86400);
 
         // A content update that changes the text is parsed anew, and nothing of the old schema is handed out meanwhile.
         files.Content.Write("data/proto.txt", Schema.Replace("86400", "86401", StringComparison.Ordinal)).Pack();

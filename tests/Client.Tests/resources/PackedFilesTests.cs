@@ -47,8 +47,12 @@ public sealed class PackedFilesTests : IDisposable
     {
         using TestClient client = _files.StartClient();
         File.WriteAllText(_files.Cache.AssetPath + "csv/items.csv.gg", "damaged");
+        int refused = FileManager.RefusedFiles;
 
-        Assert.ThrowsAny<Exception>(() => FileManager.ReadAllText("items.csv"));
+        // The read checks the bytes against the file's entry before it decodes them, and tells of the damage as a warning.
+        Assert.Null(FileManager.ReadAllText("items.csv"));
+        Assert.Equal(refused + 1, FileManager.RefusedFiles);
+        Assert.Contains(client.Engine.Warnings, warning => warning.Contains("damaged: csv/items.csv.gg", StringComparison.Ordinal));
 
         _files.Install();
         Assert.Equal("id,name", FileManager.ReadAllText("items.csv"));
