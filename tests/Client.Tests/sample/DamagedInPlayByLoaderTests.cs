@@ -199,9 +199,19 @@ public sealed class DamagedInPlayByLoaderTests
         text == LocalLang.GetLang("stat_stage_files_failed") || text == LocalLang.GetLang("stat_start_failed")
         || text == Lang.GetString("stage_files_failed");
 
-    /// <summary>What a damaged file brings is the disk's doing, and told as a warning; an error is the game's own fault.</summary>
-    private static void AssertNothingLogged(TestGame game, string what) =>
+    /// <summary>
+    /// What a damaged file brings is the disk's doing, and told as warnings without a stack: an error, or a stack, is for
+    /// the game's own faults.
+    /// </summary>
+    private static void AssertNothingLogged(TestGame game, string what)
+    {
         Assert.True(game.Engine.Errors.Count == 0, $"{what}: {string.Join('\n', game.Engine.Errors.Take(3))}");
+        Assert.True(!game.Engine.Warnings.Any(HoldsStack), $"{what}: a warning with a stack: {game.Engine.Warnings.FirstOrDefault(HoldsStack)}");
+    }
+
+    /// <summary>Whether a message carries a script's traceback or the frames of an exception.</summary>
+    internal static bool HoldsStack(string message) =>
+        message.Contains("stack traceback:", StringComparison.Ordinal) || message.Contains("\n   at ", StringComparison.Ordinal);
 
     // Between a failure and its restart there may be no scripts.
     private static bool IsStage(TestGame game, string stage) =>

@@ -20,21 +20,27 @@ public sealed class DamagedInPlayTests
     /// What the alert says: that of a file that failed in play, the scene loader's, or the start's own. A script archive is read only as the
     /// game starts, so its damage shows no alert in play, and the restart fetches it without one.
     /// </param>
+    /// <param name="held">
+    /// What the file held, as the warnings name it where they do not name the file: the scripts' places that fail for it, the
+    /// panels, looks and templates that it held. Each warning names the file or one of these, and each of these is told.
+    /// </param>
     [Theory]
     [InlineData("scene/home.ab", "home", "stage_files_failed")]
     [InlineData("scene/test_scene_02.ab", "battle", "stat_stage_files_failed")]
-    [InlineData("effect/battle.ab", "battle", "stat_stage_files_failed")]
-    [InlineData("ui_home.ab", "home", "stat_start_failed")]
-    [InlineData("scene_shared.ab", "home", "stat_start_failed")]
-    [InlineData("animat/dragon.ab", "home", "stat_stage_files_failed")]
-    [InlineData("effect/dragon_skills.ab", "battle", "stat_stage_files_failed")]
+    [InlineData("effect/battle.ab", "battle", "stat_stage_files_failed", "attempt to index a nil value (local 'set')")]
+    [InlineData("ui_home.ab", "home", "stat_start_failed", "home/settings_panel", "home/dragon_panel")]
+    [InlineData("scene_shared.ab", "home", "stat_start_failed", "scene_camera.prefab", "a script failed before the game could go on")]
+    [InlineData("animat/dragon.ab", "home", "stat_stage_files_failed", "res_name:dragon")]
+    [InlineData("effect/dragon_skills.ab", "battle", "stat_stage_files_failed", "refers to effect/dragon_skills/")]
     [InlineData("sa_battle.ab", "home", "stat_stage_files_failed")]
     [InlineData("lua/LuaScripts.zz", "battle", null)]
-    public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(string file, string stage, string? alertText)
+    public void AFileDamagedAtTheLoginIsFetchedAgainAndNothingThatFailedIsUsedAgain(
+        string file, string stage, string? alertText, params string[] held)
     {
         using TestGame game = TestGame.AtLoginScreen();
         string path = Path.Join(Application.PersistentFolder, "assets", file);
         byte[] whole = File.ReadAllBytes(path);
+        int warned = game.Engine.Warnings.Count;
         File.WriteAllBytes(path, []);
         string name = Path.GetFileName(file);
         int restarted = 0, logins = 1;
@@ -75,7 +81,28 @@ public sealed class DamagedInPlayTests
         game.WaitFor(TestGame.LoginShown, times: ++logins);
         PlayTo(game, stage);
         Assert.Empty(game.Engine.Errors.Skip(restarted));
+        AssertTheWarningsTellOf(game.Engine.Warnings.Skip(warned), name, held);
         Assert.Equal(whole, File.ReadAllBytes(path));
+    }
+
+    /// <summary>The warnings that may come in any row, damaged files or not, and when they come.</summary>
+    private static readonly (string Text, string When)[] s_mayWarn =
+    [
+        ("记录入 apk原始文件列表", "every start records the installed program's list of files"),
+        ("网络状态不对", "the login's gate warns of a message that comes before the login has ended, as the battle's may after a restart in it"),
+    ];
+
+    /// <summary>
+    /// The warnings since the damage tell of the file alone, by its name or by what it held, each of which they tell, and as
+    /// the disk's doing, without a stack.
+    /// </summary>
+    private static void AssertTheWarningsTellOf(IEnumerable<string> warnings, string name, string[] held)
+    {
+        bool TellsOf(string warning, string text) => warning.Contains(text, StringComparison.Ordinal);
+        string[] told = [.. warnings.Where(warning => !s_mayWarn.Any(may => TellsOf(warning, may.Text)))];
+        Assert.All(told, warning => Assert.True(TellsOf(warning, name) || held.Any(text => TellsOf(warning, text)), $"A warning of something else: {warning}"));
+        Assert.All(held, text => Assert.True(told.Any(warning => TellsOf(warning, text)), $"No warning tells of {text}"));
+        Assert.DoesNotContain(told, DamagedInPlayByLoaderTests.HoldsStack);
     }
 
     /// <summary>Logs in as the player does, and waits until the stage has begun and shown all of itself.</summary>

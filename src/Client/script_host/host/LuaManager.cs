@@ -63,6 +63,7 @@ public sealed partial class LuaManager : Manager
         AddSearchPaths();
         LuaEnv = CreateEnvironment(out s_protobuf);
         LuaEnv.AddLoader(MyLoader);
+        s_endAtQuit.Dispose();
         s_endAtQuit = EndAtQuit(LuaEnv);
     }
 

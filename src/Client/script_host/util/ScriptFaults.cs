@@ -41,12 +41,13 @@ public static class ScriptFaults
     /// <summary>
     /// Logs a script error: a fault of the game's, unless a file of the game's has failed since the last update, which is
     /// the disk's doing. The scripts then fail for what it held, which is missing; the failure was told as a warning, the
-    /// alert that it brings offers the restart that fetches the file anew, and this is told so too.
+    /// alert that it brings offers the restart that fetches the file anew, and this is told so too, by the script's place
+    /// alone: a stack is for the game's own faults.
     /// </summary>
     internal static void Log(string text)
     {
         if (resource.FileManager.IsAnyFileBroken)
-            EngineLog.Warning(FollowsBrokenFile + text);
+            EngineLog.Warning(FollowsBrokenFile + FirstLine(text));
         else
             EngineLog.Error(text);
     }
@@ -102,7 +103,7 @@ public static class ScriptFaults
         public void Write(Exception exception)
         {
             if (resource.FileManager.IsAnyFileBroken && ScriptErrorOf(exception) is { } error)
-                inner.Write(LogType.Warning, FollowsBrokenFile + error.Message);
+                inner.Write(LogType.Warning, FollowsBrokenFile + FirstLine(error.Message));
             else
                 inner.Write(exception);
             HearException(exception);
