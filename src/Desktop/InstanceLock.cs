@@ -25,6 +25,8 @@ internal static class InstanceLock
         [(Refusal.InUse, true)] = Game.Title + " 已经在使用数据文件夹 {0}。请先关闭它，或用另一个 --data 启动。",
         [(Refusal.ReadOnly, false)] = "The data folder {0} is read-only or may not be written. Make it writable, or start with another --data.",
         [(Refusal.ReadOnly, true)] = "无法写入数据文件夹 {0}，它是只读的或没有写入权限。请让它可以写入，或用另一个 --data 启动。",
+        [(Refusal.NoAccess, false)] = "The data folder {0} may be neither read nor written. Make it readable and writable, or start with another --data.",
+        [(Refusal.NoAccess, true)] = "无法读取也无法写入数据文件夹 {0}，它没有读写权限。请让它可以读取和写入，或用另一个 --data 启动。",
         [(Refusal.FileInPlace, false)] = "The data folder {0} cannot be made: the file {1} stands in its way. Move or delete that file, or start with another --data.",
         [(Refusal.FileInPlace, true)] = "无法建立数据文件夹 {0}：文件 {1} 占了它的位置。请移走或删除该文件，或用另一个 --data 启动。",
         [(Refusal.CannotMake, false)] = "The data folder {0} cannot be made, since the folder {1} may not be written. Make that folder writable, or start with another --data.",
@@ -41,7 +43,12 @@ internal static class InstanceLock
     private enum Refusal
     {
         InUse,
+
+        /// <summary>The data folder is there and may be read, but not written.</summary>
         ReadOnly,
+
+        /// <summary>The data folder is there, and may be neither written nor read, as one of mode 000.</summary>
+        NoAccess,
 
         /// <summary>A file stands where the data folder, or a folder above it, belongs. It is the player's, and stays.</summary>
         FileInPlace,
@@ -103,10 +110,25 @@ internal static class InstanceLock
             if (File.Exists(path))
                 return (Refusal.FileInPlace, path);
             if (Directory.Exists(path))
-                return path == full ? (Refusal.ReadOnly, path) : (Refusal.CannotMake, path);
+                return path != full ? (Refusal.CannotMake, path) : CanList(path) ? (Refusal.ReadOnly, path) : (Refusal.NoAccess, path);
         }
 
         return (Refusal.ReadOnly, full);
+    }
+
+    /// <summary>Whether what the folder holds may be listed, which a folder that may not be read refuses.</summary>
+    private static bool CanList(string folder)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            entries.MoveNext();
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The game's own ids ("cn", "tw") and the system's ("zh-CN") alike.</summary>

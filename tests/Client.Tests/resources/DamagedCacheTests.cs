@@ -199,19 +199,27 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
             IsRoot && damage != FolderDamage.File,
             $"Root may write any folder; {nameof(TheDamagedDataFolderItselfIsTriedAsAUserWhoIsNotRoot)} runs this as user {Nobody}.");
         DamagedFiles.CopyFolder(_clean.Folder.Path, _data.Path);
-        string told = $"The data folder {_data.Path} is read-only or may not be written. Make it writable, or start with another --data.";
+        (string told, string toldInChinese) = (
+            $"The data folder {_data.Path} is read-only or may not be written. Make it writable, or start with another --data.",
+            $"无法写入数据文件夹 {_data.Path}，它是只读的或没有写入权限。请让它可以写入，或用另一个 --data 启动。");
         switch (damage)
         {
             case FolderDamage.File:
                 Directory.Delete(_data.Path, recursive: true);
                 File.WriteAllText(_data.Path, "left here");
-                told = $"The data folder {_data.Path} cannot be made: the file {_data.Path} stands in its way. Move or delete that file, or start with another --data.";
+                (told, toldInChinese) = (
+                    $"The data folder {_data.Path} cannot be made: the file {_data.Path} stands in its way. Move or delete that file, or start with another --data.",
+                    $"无法建立数据文件夹 {_data.Path}：文件 {_data.Path} 占了它的位置。请移走或删除该文件，或用另一个 --data 启动。");
                 break;
             case FolderDamage.ReadOnly when !OperatingSystem.IsWindows():
                 File.SetUnixFileMode(_data.Path, OwnersRights & ~UnixFileMode.UserWrite);
                 break;
             case FolderDamage.Unreadable when !OperatingSystem.IsWindows():
+                // Neither read nor written: the words of a read-only folder would send the player to mend the wrong right.
                 File.SetUnixFileMode(_data.Path, UnixFileMode.None);
+                (told, toldInChinese) = (
+                    $"The data folder {_data.Path} may be neither read nor written. Make it readable and writable, or start with another --data.",
+                    $"无法读取也无法写入数据文件夹 {_data.Path}，它没有读写权限。请让它可以读取和写入，或用另一个 --data 启动。");
                 break;
             default:
                 Assert.Skip("Folders have no modes here.");
@@ -219,10 +227,11 @@ public sealed class DamagedCacheTests : IClassFixture<DamagedCacheTests.CleanIns
         }
 
         string before = Described(_data.Path);
-        using (Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, "en", out string refusal, out _, out _))
+        foreach (var (language, words) in (ReadOnlySpan<(string, string)>)[("en", told), ("cn", toldInChinese)])
         {
+            using Packer.FolderLock? held = InstanceLock.TryTake(_data.Path, language, out string refusal, out _, out _);
             Assert.Null(held);
-            Assert.Equal(told, refusal);
+            Assert.Equal(words, refusal);
         }
 
         Assert.Equal(before, Described(_data.Path));

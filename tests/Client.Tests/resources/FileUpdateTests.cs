@@ -192,7 +192,7 @@ public sealed class FileUpdateTests : IDisposable
             link.BytesPerFrame *= 2;
             var first = _client.Start(updater.Load2Cache());
             PlayPaced(updater, link, () => false, frames: 3);
-            Assert.True(SpeedOf(updater.GetSpeedStr()) > LinkRate, updater.GetSpeedStr());
+            Assert.True(updater.LastSpeed > LinkRate, updater.GetSpeedStr());
             (earlier, link.BytesPerFrame) = (updater.ReceivedSize, link.BytesPerFrame / 2);
             first.Stop();
             link.ResetCount();
@@ -512,7 +512,7 @@ public sealed class FileUpdateTests : IDisposable
 
             _client.Engine.Clock.Advance(PacedFrameSeconds);
             _client.Engine.Loop.RunFrame();
-            played.Add(new PacedFrame(link.BytesPerFrame / PacedFrameSeconds, isFull, updater.GetSpeedStr()));
+            played.Add(new PacedFrame(link.BytesPerFrame / PacedFrameSeconds, isFull, updater.LastSpeed));
         }
 
         return played;
@@ -530,31 +530,22 @@ public sealed class FileUpdateTests : IDisposable
     }
 
     /// <summary>
-    /// No text ever shows more than the link gave, and each that follows five frames of a busy link at one speed shows that
-    /// speed: a text shows the latest measure, taken at most two frames before, of the three frames before that.
+    /// No speed shown is more than the link gave, and each that follows five frames of a busy link at one speed is that
+    /// speed: it is the latest measure, taken at most two frames before, of the three frames before that.
     /// </summary>
     private static void AssertShownSpeeds(List<PacedFrame> played, float maxSpeed)
     {
         const double Rounding = 0.002;
         double fastest = played.Max(frame => frame.Rate) * (1 + Rounding);
-        Assert.All(played, frame => Assert.InRange(SpeedOf(frame.Shown), 0, fastest));
+        Assert.All(played, frame => Assert.InRange(frame.Shown, 0, fastest));
         Assert.InRange(maxSpeed, 0, fastest);
 
         List<PacedFrame> steady = [.. Enumerable.Range(4, Math.Max(played.Count - 4, 0))
             .Where(i => played.GetRange(i - 4, 5).All(frame => frame.IsFull && frame.Rate == played[i].Rate))
             .Select(i => played[i])];
         Assert.NotEmpty(steady);
-        Assert.All(steady, frame => Assert.InRange(SpeedOf(frame.Shown), frame.Rate * (1 - Rounding), frame.Rate * (1 + Rounding)));
+        Assert.All(steady, frame => Assert.InRange(frame.Shown, frame.Rate * (1 - Rounding), frame.Rate * (1 + Rounding)));
         Assert.Equal(played.Select(frame => frame.Rate).Distinct(), steady.Select(frame => frame.Rate).Distinct());
-    }
-
-    /// <summary>Bytes a second, from a speed text such as "3.815MB/s".</summary>
-    private static double SpeedOf(string text)
-    {
-        var match = System.Text.RegularExpressions.Regex.Match(text, @"^(\d+(?:\.\d+)?)(B|KB|MB)/s$");
-        Assert.True(match.Success, text);
-        double unit = match.Groups[2].Value switch { "MB" => 1 << 20, "KB" => 1 << 10, _ => 1 };
-        return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) * unit;
     }
 
     /// <summary>Ends a run once each range of the big file has 4 MB in its piece and the small files are in.</summary>
@@ -590,8 +581,8 @@ public sealed class FileUpdateTests : IDisposable
 
     /// <param name="Rate">What the link gave in bytes a second.</param>
     /// <param name="IsFull">It was busy all through the frame.</param>
-    /// <param name="Shown">The speed text after the frame.</param>
-    private sealed record PacedFrame(double Rate, bool IsFull, string Shown);
+    /// <param name="Shown">The speed that the loader measured after the frame, which its text shows.</param>
+    private sealed record PacedFrame(double Rate, bool IsFull, float Shown);
 
     private sealed class DiskCheck : CacheLoader.IContoller
     {

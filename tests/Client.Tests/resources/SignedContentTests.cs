@@ -97,6 +97,32 @@ public sealed class SignedContentTests : IDisposable
     }
 
     /// <summary>
+    /// A stored list whose hash table or signature is gone, or cannot be read, is fetched again, and the warning names the
+    /// part that failed, and where, rather than calling the list unreadable; the part fetched again takes its place.
+    /// </summary>
+    [Theory]
+    [InlineData("signature", false, "its signature is missing")]
+    [InlineData("hash table", false, "its hash table is missing")]
+    [InlineData("signature", true, "its signature cannot be read")]
+    public void A_stored_list_without_its_signature_or_its_table_is_fetched_again_naming_the_part_that_failed(
+        string part, bool isFolder, string fault)
+    {
+        Update();
+        string path = part == "signature" ? ContentSignature.SignatureName(StoredList) : ContentSignature.HashTableName(StoredList);
+        File.Delete(path);
+        if (isFolder)
+            Directory.CreateDirectory(path);
+
+        FileListLoader loader = _files.FetchList(_client);
+
+        string[] told = [.. _client.Engine.Warnings.Where(warning => warning.Contains("The stored file list is fetched again", StringComparison.Ordinal))];
+        Assert.True(
+            told is [var line] && line.Contains($"since {fault} ({path}): ", StringComparison.Ordinal), string.Join('\n', told));
+        Assert.Null(loader.Error);
+        Assert.True(File.Exists(path), "The part fetched again was not stored in its place.");
+    }
+
+    /// <summary>
     /// The damage, done after a newer pack was taken, that the older one is then served to: the version record, the record of
     /// the version taken kept apart from it, and the stored list, in the ways a disk or a crash leaves them.
     /// </summary>

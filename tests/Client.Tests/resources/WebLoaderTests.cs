@@ -182,8 +182,13 @@ public sealed class WebLoaderTests : IDisposable
         Assert.Equal("http://h/res/a.ab", DownloadHelper.GetVersionedUrl("http://h/res/", "a.ab", "7"));
         Assert.Equal("file:///res_cdn/a.ab", DownloadHelper.GetVersionedUrl("file:///res_cdn/", "a.ab", "7"));
         Assert.Matches(@"^http://h/\?a\?\d+$", DownloadHelper.GetVersionedUrl("http://h/?a"));
+        // A speed reads as the sizes beside it on the loading screens do: the same units, a tenth, a space.
         Assert.Equal(
-            ["1023B/s", "1.000KB/s", "1.500MB/s"], new float[] { 1023, 1024, 3 << 19 }.Select(DownloadHelper.GetSpeedStr));
+            ["0 B/s", "889 B/s", "1023 B/s", "1.0 KB/s", "1.5 KB/s", "1023.9 KB/s", "1.0 MB/s", "1.0 MB/s", "1.5 MB/s"],
+            new float[] { 0, 889.6f, 1023.9f, 1024, 1585, 1023.9f * 1024, (1 << 20) - 1, 1 << 20, 3 << 19 }.Select(DownloadHelper.GetSpeedStr));
+        Assert.Equal(
+            [.. new long[] { 889, 1585, 3 << 19 }.Select(DownloadHelper.SizeText).Select(size => size + "/s")],
+            new float[] { 889, 1585, 3 << 19 }.Select(DownloadHelper.GetSpeedStr));
 
         DownloadHelper.SplitAssetName("assets/u.i/icon--l2.old.png", out string basename, out string? ext);
         Assert.Equal(("icon", ".png"), (basename, ext));

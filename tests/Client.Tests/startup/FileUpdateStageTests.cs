@@ -37,7 +37,7 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.WaitUntil(() =>
         {
             sawSizeAndSpeed |= UIManager.FindPanel<LoadResPanel>().OrNull() is { Visible: true } panel
-                && Regex.IsMatch(panel.FindChild("text_tips")!.text!._text ?? "", @"\d+/2\dM .*B/s");
+                && Regex.IsMatch(panel.FindChild("text_tips")!.text!._text ?? "", @"=\d+(\.\d)? [KM]?B/2\d\.\d MB \d+(\.\d)? [KM]?B/s$");
             return App.luaInited;
         });
 

@@ -10,6 +10,7 @@ public static class DownloadHelper
     public const string VersionedServerMark = "res_cdn";
 
     private const float Kilo = 1024;
+    private const float HalfATenth = 0.05f;
     private const int BundleLoadTries = 3;
     private const long TicksPerUrlStamp = 10 * TimeSpan.TicksPerSecond;
 
@@ -17,13 +18,18 @@ public static class DownloadHelper
         ? MessageText.Format("{0:f0}/{1:f0}M", progress.GetLoaded() / Kilo / Kilo, progress.GetTotal() / Kilo / Kilo)
         : MessageText.Format("{0:N0}/{1:N0}", progress.GetLoaded(), progress.GetTotal());
 
+    /// <summary>A speed in the units and the form of <see cref="SizeText"/>, so that it reads as the sizes beside it do.</summary>
     /// <param name="speed">Bytes a second.</param>
-    public static string GetSpeedStr(float speed) => speed switch
-    {
-        < Kilo => MessageText.Format("{0:f0}B/s", speed),
-        < Kilo * Kilo => MessageText.Format("{0:f3}KB/s", speed / Kilo),
-        _ => MessageText.Format("{0:f3}MB/s", speed / Kilo / Kilo),
-    };
+    public static string GetSpeedStr(float speed) => SizeText((long)speed) + "/s";
+
+    /// <summary>
+    /// A size as a player reads it: bytes, or kilobytes or megabytes to a tenth. What rounds to a whole megabyte is told
+    /// as one, never as "1024.0 KB".
+    /// </summary>
+    public static string SizeText(long bytes) =>
+        bytes < Kilo ? string.Create(CultureInfo.InvariantCulture, $"{bytes} B")
+        : bytes < Kilo * (Kilo - HalfATenth) ? string.Create(CultureInfo.InvariantCulture, $"{bytes / Kilo:0.0} KB")
+        : string.Create(CultureInfo.InvariantCulture, $"{bytes / Kilo / Kilo:0.0} MB");
 
     public static void SetPriority(AsyncOperation operation, int value)
     {

@@ -131,8 +131,8 @@ public sealed class FileListLoader
         EngineLog.Info("remote_ver:" + remote_ver);
 
         // The stored list is checked before anything is fetched, since its signed version is part of the floor.
-        SignedList? stored = File.Exists(_pathname) ? ReadStoredCopy() : null;
         string? stored_fault = null;
+        SignedList? stored = File.Exists(_pathname) ? ReadStoredCopy(out stored_fault) : null;
         OpenedList? opened_stored = stored is null ? null : OpenSigned(stored, out stored_fault);
         _accepted_version = ReadAcceptedVersion(opened_stored);
 
@@ -140,9 +140,7 @@ public sealed class FileListLoader
         if (local_ver is not null && local_ver == remote_ver && File.Exists(_pathname))
         {
             EngineLog.Info("_pathname = " + _pathname);
-            string? fault = stored is null ? "it cannot be read"
-                : opened_stored is null ? stored_fault
-                : Take(stored, opened_stored, out _);
+            string? fault = stored is null || opened_stored is null ? stored_fault : Take(stored, opened_stored, out _);
             if (fault is null)
             {
                 // A record that lost the highest version takes it again from the list that it had taken; one that cannot be
@@ -222,18 +220,35 @@ public sealed class FileListLoader
         }
     }
 
-    private SignedList? ReadStoredCopy()
+    /// <summary>
+    /// The stored list with its hash table and its signature; null when one of them is missing or cannot be read, and then
+    /// <paramref name="fault"/> names which, and its path.
+    /// </summary>
+    private SignedList? ReadStoredCopy(out string? fault)
+    {
+        fault = null;
+        byte[]? list = ReadStoredPart(_pathname, "it", ref fault);
+        byte[]? table = list is null ? null : ReadStoredPart(ContentSignature.HashTableName(_pathname), "its hash table", ref fault);
+        byte[]? signature = table is null ? null : ReadStoredPart(ContentSignature.SignatureName(_pathname), "its signature", ref fault);
+        return signature is null ? null : new SignedList(list!, table!, signature);
+    }
+
+    private static byte[]? ReadStoredPart(string path, string part, ref string? fault)
     {
         try
         {
-            return new SignedList(
-                File.ReadAllBytes(_pathname), File.ReadAllBytes(ContentSignature.HashTableName(_pathname)),
-                File.ReadAllBytes(ContentSignature.SignatureName(_pathname)));
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            fault = $"{part} is missing ({path})";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            fault = $"{part} cannot be read ({path})";
         }
+
+        return null;
     }
 
     /// <summary>The highest of the records of the content version taken, and the signed version of the stored list.</summary>
@@ -304,7 +319,7 @@ public sealed class FileListLoader
     /// </summary>
     private bool TakeStoredInstead()
     {
-        if (!File.Exists(_pathname) || ReadStoredCopy() is not { } stored || Open(stored, out _) is not null)
+        if (!File.Exists(_pathname) || ReadStoredCopy(out _) is not { } stored || Open(stored, out _) is not null)
             return false;
 
         EngineLog.Warning(

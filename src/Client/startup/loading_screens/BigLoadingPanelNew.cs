@@ -260,26 +260,17 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
             return download.SilentSeconds >= StillToldAfter
                 ? LocalLang.GetLang("stat_download_silent", title, WholeSeconds(download.SilentSeconds))
                 : LocalLang.GetLang(
-                    "stat_download_arriving", title, SizeText(download.ArrivedSize), SizeText((long)download.GetTotal()),
-                    download.GetSpeedStr());
+                    "stat_download_arriving", title, DownloadHelper.SizeText(download.ArrivedSize),
+                    DownloadHelper.SizeText((long)download.GetTotal()), download.GetSpeedStr());
         }
 
         WaitedRequest request = waited!.Value;
         return request.SilentSeconds >= StillToldAfter
             ? LocalLang.GetLang("stat_server_silent_now", WholeSeconds(request.SilentSeconds))
-            : LocalLang.GetLang("stat_server_slow_now", SizeText(request.Bytes), WholeSeconds(request.Seconds));
+            : LocalLang.GetLang("stat_server_slow_now", DownloadHelper.SizeText(request.Bytes), WholeSeconds(request.Seconds));
     }
 
     private static string WholeSeconds(float seconds) => ((int)seconds).ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>A size as a player reads it: bytes, or kilobytes or megabytes to a tenth.</summary>
-    public static string SizeText(long bytes)
-    {
-        const float Kilo = 1024;
-        return bytes < Kilo ? string.Create(CultureInfo.InvariantCulture, $"{bytes} B")
-            : bytes < Kilo * Kilo ? string.Create(CultureInfo.InvariantCulture, $"{bytes / Kilo:0.0} KB")
-            : string.Create(CultureInfo.InvariantCulture, $"{bytes / Kilo / Kilo:0.0} MB");
-    }
 
     /// <summary>
     /// A download is started under a blank title, which its own panel names where it has one; with the bar here alone, its

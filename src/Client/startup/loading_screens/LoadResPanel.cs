@@ -85,7 +85,8 @@ public sealed class LoadResPanel : StartupPanel
     private void ShowProgress(CacheLoader download)
     {
         string activity = LocalLang.GetLang(_is_private ? "download_desc_new" : "stat_load_share_datas2");
-        _tips?.SetText($"{activity}={download.GetSizeStr(use_mb: true)} {download.GetSpeedStr()}");
+        string kept = DownloadHelper.SizeText((long)download.GetLoaded()), whole = DownloadHelper.SizeText((long)download.GetTotal());
+        _tips?.SetText($"{activity}={kept}/{whole} {download.GetSpeedStr()}");
 
         float rate = BigLoadingPanelNew.RateOf(download);
         if (_loadingPanel != null)
