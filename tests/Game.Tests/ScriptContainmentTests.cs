@@ -173,15 +173,20 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
     }
 
     /// <summary>
-    /// Whether the process has ended as far as the game goes, though this process, its parent, may not have heard yet: each
-    /// of its threads has ended, or has the kill of the process's exit pending, which ends it before it runs another
-    /// instruction of the game's. The system takes the threads down one by one, each in its turn for a processor, and on a
-    /// busy machine that takes seconds, as does the news of it to this process: none of it is the game's time.
+    /// Whether the process has ended as far as the game goes, though this process, its parent, may not have heard yet: its main
+    /// thread has ended, so that the system's record of it is whole, with the last wait for a processor that it took to end;
+    /// and every other thread has ended too, or is in its exit, or has the kill of the process's exit pending, which ends it
+    /// before it runs another instruction of the game's. The system takes those down one by one, each in its turn for a
+    /// processor, and on a busy machine that takes seconds, as does the news of it to this process: none of it is the game's.
     /// </summary>
     private static bool HasEnded(int process)
     {
         try
         {
+            string main = string.Create(CultureInfo.InvariantCulture, $"/proc/{process}/task/{process}");
+            if (!HasThreadEnded(main))
+                return false;
+
             foreach (string thread in Directory.GetDirectories($"/proc/{process}/task"))
             {
                 if (!IsEnding(thread))
@@ -194,6 +199,14 @@ public sealed class ScriptContainmentTests : IClassFixture<ScriptContainmentTest
         {
             return true;
         }
+    }
+
+    /// <summary>Whether a thread, by its folder in the system's records, has ended; a folder that has gone says so too.</summary>
+    private static bool HasThreadEnded(string thread)
+    {
+        // "1234 (name) S 1 ...": the state follows the name, which may hold spaces and brackets.
+        string stat = File.ReadAllText(Path.Join(thread, "stat"));
+        return stat[stat.LastIndexOf(')') + 2] is 'Z' or 'X';
     }
 
     /// <summary>
