@@ -345,6 +345,44 @@ public sealed class FileUpdateStageTests : IDisposable
     }
 
     /// <remarks>
+    /// A request that the server holds in silence while it keeps sending another file is no silent server: the download
+    /// goes on, the held file's next attempt fetches it, and no alert comes.
+    /// </remarks>
+    [Fact]
+    public void AFileHeldInSilenceWhileAnotherKeepsComingIsTriedAgainWithoutAnAlert()
+    {
+        const int SlowBytes = 64 * 1024;
+        _game.Publish("extra/held.bytes", 1000);
+        _game.Publish("extra/slow.bytes", new byte[SlowBytes]);
+        string slow = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/slow.bytes", PublishedFile.VersionOf(new byte[SlowBytes]));
+        _game.Servers.Web.Faults.Add("extra/held", new Fault.Stall(), times: 1);
+        _game.Servers.Web.Map(slow, async context =>
+        {
+            // A few bytes at a time until the held file is asked for again, then the rest at once.
+            context.Response.ContentLength = SlowBytes;
+            int sent = 0;
+            for (; sent < SlowBytes - 10 && _game.Servers.Web.CountRequests("extra/held") < 2; sent += 10)
+            {
+                await context.Response.Body.WriteAsync(new byte[10], context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                await System.Threading.Tasks.Task.Delay(50, context.RequestAborted);
+            }
+
+            await context.Response.Body.WriteAsync(new byte[SlowBytes - sent], context.RequestAborted);
+        });
+
+        _game.Start().WaitUntil(() =>
+        {
+            Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
+            return App.luaInited;
+        });
+
+        Assert.Equal(2, _game.Servers.Web.CountRequests("extra/held"));
+        Assert.True(BaseMM.base_loader.Cache!.IsCached("extra/held.bytes"));
+        Assert.True(BaseMM.base_loader.Cache!.IsCached("extra/slow.bytes"));
+    }
+
+    /// <remarks>
     /// The last file comes a few bytes at a time, too slowly to move the bar, or its server stops sending: the title line
     /// tells the bytes as they arrive, or how long nothing has come, while the bar stands short of the end.
     /// </remarks>
