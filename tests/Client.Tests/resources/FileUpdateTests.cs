@@ -132,9 +132,17 @@ public sealed class FileUpdateTests : IDisposable
         Assert.Equal(10_000_000, second.LoadingSize);
         Assert.InRange(second.MaxSpeed, 1_000_000, 2_000_000);
 
-        // Past the stall's 10 s, in long frames; the second attempts then run in short ones, which a slow server keeps up with.
+        // Past the stall's 10 s, in long frames: the server has sent the run nothing for as long, so the run ends on its
+        // silence rather than let each piece wait it out again. The next run takes the pieces up once more.
         _client.Wait(8);
         _client.StepUntil(() => !second.IsLoading);
+        Assert.Equal(DownloadFaultKind.Silent, DownloadFault.OfError(second.LastError).Kind);
+
+        CacheLoader third = _files.PrepareUpdate(_client);
+        _client.Start(third.Load2Cache());
+        _client.StepUntil(() => !third.IsLoading);
+        Assert.False(third.HasError, third.LastError);
+        Assert.Equal(13_000_000, third.ReceivedSize);
         AssertComplete();
     }
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using mygui;
+using resource;
 using standard;
 using Vexa.DevServer;
 using Vexa.Packer;
@@ -291,6 +292,88 @@ public sealed class FileUpdateStageTests : IDisposable
         _game.Servers.Web.Faults.Clear();
         _game.WaitFor(TestGame.LoginShown);
         Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
+    }
+
+    /// <remarks>
+    /// A file server that takes the update's requests and sends nothing is given up at the patience of the stages' requests,
+    /// not once for each attempt of each file: more files than run at once, with two attempts each, would leave the player
+    /// without a word for half a minute. The alert names the files that waited on it, and the silence as long as it lasted,
+    /// which is the figure that the title line under it counted up to; once the server answers, the game goes on.
+    /// </remarks>
+    [Fact]
+    public void ASilentFileServerIsToldAtThePatienceWithTheSilenceThatTheTitleLineCounted()
+    {
+        const double FrameSeconds = 0.05;
+        string[] files = [.. Enumerable.Range(0, 12).Select(i => $"extra/silent{i:00}.bytes")];
+        foreach (string file in files)
+            _game.Publish(file, 1000 + files.Length);
+        _game.Servers.Web.Faults.Add("extra/", new Fault.Stall());
+
+        // Frames keep to the clock until the server holds the first requests: a connection being made is no silence.
+        _game.Start().WaitUntil(() => _game.Servers.Web.CountRequests("extra/") > 0);
+        _game.Engine.FrameSeconds = FrameSeconds;
+        TimeSpan start = _game.Engine.Clock.Elapsed;
+        string title = "";
+        _game.WaitUntil(() =>
+        {
+            title = Says("stat_download_silent", Title()) ? Title() : title;
+            return UIManager.FindPanel<SimpleAlert>().OrNull() is { Visible: true };
+        });
+        SimpleAlert alert = _game.WaitForPanel<SimpleAlert>();
+        double waited = (_game.Engine.Clock.Elapsed - start).TotalSeconds;
+
+        Assert.InRange(waited, WWWLoader.TimeOut, WWWLoader.TimeOut + 5);
+        int silence = int.Parse(Regex.Match(alert.txt_desc ?? "", @"sent nothing for (\d+) seconds").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(silence, WWWLoader.TimeOut, (int)waited + 1);
+        Assert.True(Says("stat_files_failed", alert.txt_desc ?? ""), alert.txt_desc);
+        Assert.EndsWith(NoticeControl.TextOf(new DownloadFault(DownloadFaultKind.Silent, $"{silence}")), alert.txt_desc);
+        // The title line writes its words anew twice a second, so its last may be a second short.
+        Assert.True(
+            title.Contains($" {silence} s", StringComparison.Ordinal) || title.Contains($" {silence - 1} s", StringComparison.Ordinal),
+            $"{title} | {alert.txt_desc}");
+
+        _game.Servers.Web.Faults.Clear();
+        _game.Tap(alert.FindChild("btn_1")!);
+        _game.WaitFor(TestGame.LoginShown);
+        Assert.All(files, file => Assert.True(BaseMM.base_loader.Cache!.IsCached(file), file));
+    }
+
+    /// <remarks>
+    /// A request that the server holds in silence while it keeps sending another file is no silent server: the download
+    /// goes on, the held file's next attempt fetches it, and no alert comes.
+    /// </remarks>
+    [Fact]
+    public void AFileHeldInSilenceWhileAnotherKeepsComingIsTriedAgainWithoutAnAlert()
+    {
+        const int SlowBytes = 64 * 1024;
+        _game.Publish("extra/held.bytes", 1000);
+        _game.Publish("extra/slow.bytes", new byte[SlowBytes]);
+        string slow = PackContext.PublishedFolder + DownloadHelper.GetVersionedName("extra/slow.bytes", PublishedFile.VersionOf(new byte[SlowBytes]));
+        _game.Servers.Web.Faults.Add("extra/held", new Fault.Stall(), times: 1);
+        _game.Servers.Web.Map(slow, async context =>
+        {
+            // A few bytes at a time until the held file is asked for again, then the rest at once.
+            context.Response.ContentLength = SlowBytes;
+            int sent = 0;
+            for (; sent < SlowBytes - 10 && _game.Servers.Web.CountRequests("extra/held") < 2; sent += 10)
+            {
+                await context.Response.Body.WriteAsync(new byte[10], context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                await System.Threading.Tasks.Task.Delay(50, context.RequestAborted);
+            }
+
+            await context.Response.Body.WriteAsync(new byte[SlowBytes - sent], context.RequestAborted);
+        });
+
+        _game.Start().WaitUntil(() =>
+        {
+            Assert.Null(UIManager.FindPanel<SimpleAlert>().OrNull());
+            return App.luaInited;
+        });
+
+        Assert.Equal(2, _game.Servers.Web.CountRequests("extra/held"));
+        Assert.True(BaseMM.base_loader.Cache!.IsCached("extra/held.bytes"));
+        Assert.True(BaseMM.base_loader.Cache!.IsCached("extra/slow.bytes"));
     }
 
     /// <remarks>

@@ -30,6 +30,15 @@ public sealed class AntsContext
     public readonly Counter loaderCounter = new();
     public readonly Counter ioCounter = new();
 
+    /// <summary>
+    /// The server that an attempt last found silent, reached and sending nothing for the whole <see cref="timeout"/>, as the
+    /// attempt names it; null while none has. The run judges by it whether the server is silent to all its files.
+    /// </summary>
+    public string? silent_server;
+
+    /// <summary>When that attempt ended, in unscaled seconds.</summary>
+    public float silent_at;
+
     /// <summary>What lay in the folder when the first loader started.</summary>
     public List<string>? tmp_files;
 }

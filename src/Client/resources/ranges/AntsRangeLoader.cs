@@ -19,6 +19,9 @@ public sealed class AntsRangeLoader : ILoading2
 
     private const int HttpOk = 200;
 
+    /// <summary>Begins the error of a range whose attempts stalled, before the kind's mark.</summary>
+    public const string StalledMark = "[network] stalled: ";
+
     private readonly AntsContext _context;
     private readonly AntsRangeParam _param;
     private readonly string _save_pathname;
@@ -267,7 +270,7 @@ public sealed class AntsRangeLoader : ILoading2
 
     /// <summary>
     /// Names the server that went silent, that kept sending without the answer's coming, or that no connection reached, as
-    /// a stall and not as whatever the missing piece leads to next.
+    /// a stall and not as whatever the missing piece leads to next. A silent one is noted in the context, for the run.
     /// </summary>
     private string StallError(string url, string? host, UrlRequest request, float waited, float silence)
     {
@@ -278,7 +281,9 @@ public sealed class AntsRangeLoader : ILoading2
             : silence < _context.timeout
             ? (UrlFailure.TooSlow, string.Create(CultureInfo.InvariantCulture, $"{named} gave no whole answer in {waited:0} s"))
             : (UrlFailure.Silent, string.Create(CultureInfo.InvariantCulture, $"{named} sent nothing for {Math.Min(silence, _context.timeout):0} s"));
-        return "[network] stalled: " + UrlFailureMarks.Of(kind) + what;
+        if (kind == UrlFailure.Silent)
+            (_context.silent_server, _context.silent_at) = (named, AppTime.unscaledTime);
+        return StalledMark + UrlFailureMarks.Of(kind) + what;
     }
 
     private void EndAttempt()

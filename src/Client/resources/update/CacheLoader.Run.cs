@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.IO;
 using System.Security.Cryptography;
 using System.Text;
@@ -24,6 +25,7 @@ public sealed partial class CacheLoader
     private bool _skip;
     private bool _has_check_disk_size;
     private bool _is_first_start_due;
+    private bool _is_server_silent;
     private float _time_start;
 
     /// <summary>Ends the run after its current pass, unless it is a background one.</summary>
@@ -64,6 +66,7 @@ public sealed partial class CacheLoader
     {
         OutsideFaultLog.Forget();
         _is_first_start_due = OnFirstStartLoad is not null;
+        _is_server_silent = false;
         ResetSpeed();
         _debug_rencent_list = null;
         ResetQueues();
@@ -111,7 +114,8 @@ public sealed partial class CacheLoader
         token = token,
     };
 
-    private bool IsFinished() => !_nohup && (_skip || _lianxu_errs >= MaxFailuresInARow || HasIOError || IsEmpty());
+    private bool IsFinished() =>
+        !_nohup && (_skip || _lianxu_errs >= MaxFailuresInARow || HasIOError || _is_server_silent || IsEmpty());
 
     /// <remarks>
     /// A loader's disposal deletes its joined file, which a worker may be moving into the cache at that moment: the file
@@ -139,9 +143,48 @@ public sealed partial class CacheLoader
         context.max_io = max_io > 0 ? max_io : max_loader;
         UpdateTesting();
         FollowLoadingFiles(context.token);
+        if (IsServerSilent(context))
+        {
+            FailTheSilentWait(context.silent_server!);
+            return;
+        }
+
         while (_loading_list.Count < max_loader * FilesPerRequestSlot && TryGetNextFile(out var fi))
             StartLoad(fi, context);
         SampleSpeed();
+    }
+
+    /// <summary>
+    /// Whether an attempt found the server reached and silent for the stall time, and the whole run has had no byte for as
+    /// long since: every file that waits on it would only wait the same silence out again, attempt after attempt, and the
+    /// player would hear nothing for minutes. A server that is sending other files meanwhile is not silent, and the
+    /// attempts go on.
+    /// </summary>
+    private bool IsServerSilent(AntsContext context) =>
+        !_nohup && context.silent_server is not null && context.silent_at >= _last_received_time && SilentSeconds >= StallSeconds;
+
+    /// <summary>
+    /// Ends the run on a silent server, as a stage's request ends on its patience: the files that wait on the network did
+    /// not arrive, for the silence that the run met, which is named as long as it lasted. Their pieces stay, for the retry.
+    /// </summary>
+    private void FailTheSilentWait(string server)
+    {
+        _is_server_silent = true;
+        string error = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{AntsRangeLoader.StalledMark}{UrlFailureMarks.Of(UrlFailure.Silent)}{server} sent nothing for {(int)SilentSeconds} s");
+        for (int i = _loading_list.Count - 1; i >= 0; i--)
+        {
+            var info = _loading_list[i];
+            if (IsPastTheNetwork(info))
+                continue;
+
+            (info.status, info.err_msg, info.is_net_err) = (LoaderStatus.Done, error, true);
+            _received_by_done += info.loader.GetReceived();
+            AddFailed2(info);
+            _loading_list.RemoveAt(i);
+            info.loader.Dispose();
+        }
     }
 
     /// <summary>The file is being joined or saved, or its loader has ended and its outcome waits to be taken.</summary>
