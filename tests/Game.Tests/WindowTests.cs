@@ -97,20 +97,29 @@ public sealed class WindowTests : IDisposable
 
     /// <summary>
     /// An X desktop that has Wayland's client libraries installed, as most do, but no Wayland display: the window library
-    /// must not try Wayland and complain about it on the error output.
+    /// must not try Wayland and complain about it on the error output. A shell that a Wayland session handed on with the
+    /// display's name but not its runtime folder names none that can be reached either.
     /// </summary>
-    [Fact]
-    public void AnXDesktopWithWaylandLibrariesHearsNothingOfWayland()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("WAYLAND_DISPLAY=wayland-0")]
+    public void AnXDesktopWithWaylandLibrariesHearsNothingOfWayland(string? unreachableWayland)
     {
         string[] wayland = ["libwayland-client.so.0", "libwayland-egl.so.1", "libwayland-cursor.so.0", "libxkbcommon.so.0"];
         Assert.SkipUnless(
             wayland.All(library => NativeLibrary.TryLoad(library, out _)),
             $"Needs Wayland's client libraries ({string.Join(", ", wayland)}), which .ci/run installs.");
 
-        _probe.WaitForLine("pace");
-        _probe.Signal("TERM");
-        _probe.WaitForLine("quit");
-        _probe.AssertExit(0);
-        Assert.Empty(_probe.Errors);
+        using var data = new TempFolder();
+        using ChildProcess? own = unreachableWayland is null
+            ? null
+            : ChildProcess.StartOurs("WindowProbe", [data.Path], _display.Variable, unreachableWayland);
+        ChildProcess probe = own ?? _probe;
+
+        probe.WaitForLine("pace");
+        probe.Signal("TERM");
+        probe.WaitForLine("quit");
+        probe.AssertExit(0);
+        Assert.Empty(probe.Errors);
     }
 }

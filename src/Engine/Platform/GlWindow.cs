@@ -88,10 +88,25 @@ public sealed unsafe class GlWindow : IDisposable
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
-        if (!string.IsNullOrEmpty(variable("SDL_VIDEO_DRIVER") ?? variable("SDL_VIDEODRIVER")))
+        // Either name is the user's choice; an empty one names nothing, and SDL reads the other.
+        if (!string.IsNullOrEmpty(variable("SDL_VIDEO_DRIVER")) || !string.IsNullOrEmpty(variable("SDL_VIDEODRIVER")))
             return null;
 
-        return string.IsNullOrEmpty(variable("WAYLAND_DISPLAY")) && !string.IsNullOrEmpty(variable("DISPLAY")) ? X11Driver : null;
+        return !CanReachWayland(variable) && !string.IsNullOrEmpty(variable("DISPLAY")) ? X11Driver : null;
+    }
+
+    /// <summary>
+    /// Whether Wayland's client library can find the display that the environment names: a socket handed down, an absolute
+    /// path, or a name in the runtime folder. A name without that folder is a display it cannot reach, as in a shell that
+    /// a Wayland session passed on to another user.
+    /// </summary>
+    private static bool CanReachWayland(Func<string, string?> variable)
+    {
+        if (!string.IsNullOrEmpty(variable("WAYLAND_SOCKET")))
+            return true;
+
+        return variable("WAYLAND_DISPLAY") is { Length: > 0 } display
+            && (Path.IsPathRooted(display) || !string.IsNullOrEmpty(variable("XDG_RUNTIME_DIR")));
     }
 
     /// <summary>The entry point of a GL function, or 0.</summary>

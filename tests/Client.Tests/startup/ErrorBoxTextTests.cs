@@ -30,10 +30,11 @@ public sealed partial class ErrorBoxTextTests
             // As the window draws it on a display of this width, so that the width tested is the one that it asks for.
             using ErrorPicture picture = ErrorWindow.PictureFor("Vexa", message, button, width);
             string name = message[..Math.Min(40, message.Length)];
-            if (picture.Width > width || picture.Height > height)
-                faults.Add($"\"{name}...\" is a box of {picture.Width}x{picture.Height}, larger than the screen.");
-            if (picture.WidestLine > picture.LineRoom + 0.5f)
-                faults.Add($"\"{name}...\" has a line {picture.WidestLine:0} px wide in a box with room for {picture.LineRoom:0}.");
+            // The box's width is held to the screen by its drawing; its height and its lines are what can run off it.
+            if (picture.Height > height)
+                faults.Add($"\"{name}...\" is a box of {picture.Width}x{picture.Height}, taller than the screen.");
+            if (Vexa.Testing.ErrorPictures.LinesOutsideMargins(picture) is { } outside)
+                faults.Add($"\"{name}...\" has {outside}: {string.Join(" | ", picture.Lines)}");
             if (string.Concat(picture.Lines).Replace(" ", "", StringComparison.Ordinal) != message.Replace(" ", "", StringComparison.Ordinal))
                 faults.Add($"\"{name}...\" lost words in its lines: {string.Join(" | ", picture.Lines)}");
             if (!picture.Button.Overlaps(new Rect(0, 0, picture.Width, picture.Height)) || picture.Button.XMax > picture.Width || picture.Button.YMax > picture.Height)

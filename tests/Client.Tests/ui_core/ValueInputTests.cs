@@ -154,6 +154,31 @@ public sealed class ValueInputTests : IDisposable
         Assert.Equal(("龙", false, false), (account.Text, Input.InputMethod.IsEditing, _ui.Engine.Loop.IsQuitRequested));
     }
 
+    /// <summary>
+    /// A paste on a desktop is typing too: a one-line field gets no line break or other control character from it, and the
+    /// field's length and width limits hold for it as for typed text.
+    /// </summary>
+    [Theory]
+    [InlineData("", "Ringo\n", "Ringo", "Ringoz")]
+    [InlineData("", "first line\r\nsecond\n\nthird", "first line second third", "first line second thirdz")]
+    [InlineData("", "a\tb\u0007c\u001bd", "a bcd", "a bcdz")]
+    [InlineData("ml", "one\r\ntwo\rthree\u0000", "one\ntwo\nthree", "one\ntwo\nthreez")]
+    [InlineData("max", "abcdefgh", "abcde", "abcde")]
+    [InlineData("max", "龙岛战", "龙岛", "龙岛z")]
+    public void On_a_desktop_a_paste_keeps_to_the_fields_lines_and_limits(string limit, string clipboard, string kept, string thenTyped)
+    {
+        _ui.Engine.Host.HasOnScreenKeyboard = false;
+        _ui.Engine.Host.Clipboard = clipboard;
+        InputField field = OpenField(limit switch { "ml" => "\"ml\": true", "max" => "\"max\": 5", _ => "" });
+
+        Type(field, "");
+        _ui.Engine.PressKey(Key.LeftControl, Key.V);
+        Assert.Equal(kept, field.Text);
+
+        _ui.Engine.Type("z");
+        Assert.Equal(thenTyped, field.Text);
+    }
+
     [Fact]
     public void A_touch_on_the_keyboard_does_not_reach_the_panel_below()
     {

@@ -54,19 +54,36 @@ public sealed class ErrorBoxTests
     public void TheBoxIsDrawnInAFontThatHasEveryCharacterOfTheMessage(string message, string button) =>
         Assert.Equal("", ErrorPicture.Missing("Vexa" + message + button));
 
+    public static TheoryData<string, int> Messages()
+    {
+        string[] messages =
+        [
+            "无法写入数据文件夹 /home/player/.local/share/vexa/saves，它是只读的或没有写入权限。请让它可以写入，或用另一个 --data 启动。",
+            "The data folder /home/player/.local/share/vexa/a-folder-name-that-is-longer-than-any-line-could-hold is read-only.",
+            "Short.",
+        ];
+        var cases = new TheoryData<string, int>();
+        foreach (string message in messages)
+        {
+            // The narrowest box that a phone-sized window leaves, a 400 px screen's share, and a 1280 px screen's.
+            foreach (int screen in (int[])[320, ErrorPicture.WidestOn(400), ErrorPicture.WidestOn(1280)])
+                cases.Add(message, screen);
+        }
+
+        return cases;
+    }
+
     /// <summary>
-    /// On a narrow screen the box stays on it: every line of the message fits between the margins, nothing of it is lost but
-    /// the spaces at the breaks, and the button lies whole below the text, where a click finds it.
+    /// On a narrow screen as on a wide one the box stays on it: every line of the message fits between the margins, nothing
+    /// of it is lost but the spaces at the breaks, and the button lies whole below the text, where a click finds it.
     /// </summary>
     [Theory]
-    [InlineData("无法写入数据文件夹 /home/player/.local/share/vexa/saves，它是只读的或没有写入权限。请让它可以写入，或用另一个 --data 启动。", 320)]
-    [InlineData("The data folder /home/player/.local/share/vexa/a-folder-name-that-is-longer-than-any-line-could-hold is read-only.", 320)]
-    [InlineData("Short.", 1920)]
+    [MemberData(nameof(Messages))]
     public void TheBoxFitsANarrowScreenWithItsWholeMessageAndItsButton(string message, int screen)
     {
         using var picture = ErrorPicture.Draw("Vexa", message, "OK", screen);
 
-        Assert.InRange(picture.Width, 1, Math.Min(screen, ErrorPicture.LargestWidth));
+        Assert.Null(ErrorPictures.LinesOutsideMargins(picture));
         Assert.Equal(message.Replace(" ", ""), string.Concat(picture.Lines).Replace(" ", ""));
         Assert.True(picture.Lines.Count > 1 || message.Length < 10, string.Join('\n', picture.Lines));
         Assert.True(picture.Button.X >= 0 && picture.Button.XMax <= picture.Width && picture.Button.YMax <= picture.Height,

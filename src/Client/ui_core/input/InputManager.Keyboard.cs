@@ -107,9 +107,32 @@ public sealed partial class InputManager
             Key.Enter or Key.KeypadEnter => null,
             Key.Backspace when text.Length > 1 && char.IsSurrogatePair(text[^2], text[^1]) => text[..^2],
             Key.Backspace when text.Length > 0 => text[..^1],
-            Key.V when control => text + Input.Clipboard,
+            Key.V when control => text + Pasted(Input.Clipboard, isMultiLine),
             _ => text,
         };
+    }
+
+    /// <summary>
+    /// The clipboard's text as a field takes it. A one-line field gets its lines joined by spaces, since a name copied from
+    /// a page or a file often carries its line break along; other control characters are dropped, a tab becoming a space.
+    /// The field's own limits cut it when it is set.
+    /// </summary>
+    private static string Pasted(string clipboard, bool isMultiLine)
+    {
+        string text = clipboard.ReplaceLineEndings("\n");
+        if (!isMultiLine)
+            text = string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (char character in text)
+        {
+            if (character == '\t')
+                kept.Append(' ');
+            else if (character == '\n' || !char.IsControl(character))
+                kept.Append(character);
+        }
+
+        return kept.ToString();
     }
 
     private bool IsUnderKeyboard(Vector2 point) => _kb != null && _kb.Area.Contains(point);
