@@ -534,6 +534,17 @@ public sealed partial class SampleLayoutTests
             game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is not { Visible: true });
         }
 
+        // The question before a page of a host that the game does not know, which a link of the notices asks: the platform's
+        // own box, which names the host as it is.
+        const string Host = "example.com";
+        PageQuestion words = App.PageQuestionOf(Host);
+        var question = new NativeDialog(words.Title, words.Message, words.Open, words.Cancel);
+        question.Show(_ => { });
+        game.Client.Step(2);
+        faults.AddRange(DrawnTextFaults(language, text => text == words.Message && StrayWord(language, text.Replace(Host, "", StringComparison.Ordinal), []) is null)
+            .Select(fault => $"web_ask: {fault}"));
+        question.Press(1);
+
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
 
@@ -578,9 +589,14 @@ public sealed partial class SampleLayoutTests
         yield return ("stat_stage_failed_home", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_home"), LocalLang.GetLang("btn_fly_home"), (Action?)null), []);
         yield return ("stat_stage_failed_again", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_again"), LocalLang.GetLang("btn_try_again"), (Action?)null), []);
         yield return ("quit_game_relogin", () => BaseMM.base_loader.ShowNeedRestart(null), []);
+        yield return ("quit_game_relogin, to restart", () => BaseMM.base_loader.ShowNeedRestart(LocalLang.GetLang("quit_game_relogin")), []);
+        yield return ("loading_so_fail", () => BaseMM.base_loader.ShowNeedRestart(LocalLang.GetLang("loading_so_fail")), []);
+        const string Page = "https://example.com/vexa/festival";
+        yield return ("web_not_opened", () => App.TellPageNotOpened(new Uri(Page)), [Page]);
         yield return ("txt_update_res", () => SimpleAlert.Show(
             LocalLang.GetLang("txt_update_res", "123.45M"), LocalLang.GetLang("btn_ok"), LocalLang.GetLang("btn_cancel"), null, null, UIDefs.PD_SYS_ALERT_8000), []);
-        yield return ("common_hotupdate", () => SimpleAlert.Show(Lang.GetString("common_hotupdate"), (Action?)null, Lang.GetString("common.tips")), []);
+        yield return ("common_hotupdate", () => SimpleAlert.Show(
+            Lang.GetString("common.tips"), Lang.GetString("common_hotupdate"), LocalLang.GetLang("btn_quit_game"), TextAnchor.MiddleCenter, 0, null), []);
 
         // The scripts' own: the login's, the lost connection's and the battle's.
         string noServers = Lang.GetString("login_no_servers") + "\n" + NoticeControl.TextOf(new DownloadFault(DownloadFaultKind.Silent, "10"));
