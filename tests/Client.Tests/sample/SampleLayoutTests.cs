@@ -534,6 +534,17 @@ public sealed partial class SampleLayoutTests
             game.WaitUntil(() => UIManager.FindPanel<SimpleAlert>().OrNull() is not { Visible: true });
         }
 
+        // The question before a page of a host that the game does not know, which a link of the notices asks: the platform's
+        // own box, which names the host as it is.
+        const string Host = "example.com";
+        PageQuestion words = App.PageQuestionOf(Host);
+        var question = new NativeDialog(words.Title, words.Message, words.Open, words.Cancel);
+        question.Show(_ => { });
+        game.Client.Step(2);
+        faults.AddRange(DrawnTextFaults(language, text => text == words.Message && StrayWord(language, text.Replace(Host, "", StringComparison.Ordinal), []) is null)
+            .Select(fault => $"web_ask: {fault}"));
+        question.Press(1);
+
         Assert.True(faults.Count == 0, $"At {width}x{height}:\n{string.Join('\n', faults)}");
     }
 
@@ -578,9 +589,14 @@ public sealed partial class SampleLayoutTests
         yield return ("stat_stage_failed_home", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_home"), LocalLang.GetLang("btn_fly_home"), (Action?)null), []);
         yield return ("stat_stage_failed_again", () => SimpleAlert.Show(LocalLang.GetLang("stat_stage_failed_again"), LocalLang.GetLang("btn_try_again"), (Action?)null), []);
         yield return ("quit_game_relogin", () => BaseMM.base_loader.ShowNeedRestart(null), []);
+        yield return ("quit_game_relogin, to restart", () => BaseMM.base_loader.ShowNeedRestart(LocalLang.GetLang("quit_game_relogin")), []);
+        yield return ("loading_so_fail", () => BaseMM.base_loader.ShowNeedRestart(LocalLang.GetLang("loading_so_fail")), []);
+        const string Page = "https://example.com/vexa/festival";
+        yield return ("web_not_opened", () => App.TellPageNotOpened(new Uri(Page)), [Page]);
         yield return ("txt_update_res", () => SimpleAlert.Show(
             LocalLang.GetLang("txt_update_res", "123.45M"), LocalLang.GetLang("btn_ok"), LocalLang.GetLang("btn_cancel"), null, null, UIDefs.PD_SYS_ALERT_8000), []);
-        yield return ("common_hotupdate", () => SimpleAlert.Show(Lang.GetString("common_hotupdate"), (Action?)null, Lang.GetString("common.tips")), []);
+        yield return ("common_hotupdate", () => SimpleAlert.Show(
+            Lang.GetString("common.tips"), Lang.GetString("common_hotupdate"), LocalLang.GetLang("btn_quit_game"), TextAnchor.MiddleCenter, 0, null), []);
 
         // The scripts' own: the login's, the lost connection's and the battle's.
         string noServers = Lang.GetString("login_no_servers") + "\n" + NoticeControl.TextOf(new DownloadFault(DownloadFaultKind.Silent, "10"));
@@ -1153,6 +1169,9 @@ public sealed partial class SampleLayoutTests
                 float slack = MathF.Max(2, GlyphSlack * pixels);
                 if (!Encloses(new Rect(place.X - slack, place.Y - slack, place.Width + 2 * slack, place.Height + 2 * slack), ink))
                     yield return $"{PathOf(node)} \"{text._text}\" is drawn at {ink}, past its box at {place}.";
+                if (FrameOf(node).OrNull() is { button: null } frame && !IsPartOfButton(node, frame) && InkOnBorder(shown, frame) is { } side)
+                    yield return $"{PathOf(node)} \"{text._text}\" is drawn at {shown}, over the {side} border of its frame {PathOf(frame)} at "
+                        + $"{UIUtils.GetScreenRect(frame)}.";
                 if (MaskCutting(node, ink, slack).OrNull() is { } mask)
                     yield return $"{PathOf(node)} \"{text._text}\" at {ink} is cut off by the sides of {PathOf(mask)} at "
                         + $"{UIUtils.GetScreenRect(mask)}, which cannot scroll it into view.";
@@ -1268,6 +1287,62 @@ public sealed partial class SampleLayoutTests
             return null;
 
         return place.YMax > box.YMax + Rounding ? "bottom" : pastLeft ? "left side" : pastRight ? "right side" : null;
+    }
+
+    /// <summary>
+    /// The side of its frame whose border art a text's ink lies on, or null. The frame's top may carry a title on purpose,
+    /// as a ribbon does; the bottom and the sides are where content has run out of room.
+    /// </summary>
+    private static string? InkOnBorder(Rect ink, UINode frame)
+    {
+        const float Rounding = 0.5f;
+        Rect box = UIUtils.GetScreenRect(frame), own = frame.rt.Rect;
+        if (!Overlap(ink, box) || own.Width <= 0 || own.Height <= 0)
+            return null;
+
+        // On the screen y grows downwards; the art's edges are listed left, bottom, right, top.
+        Vector4 art = BorderArtOf(frame);
+        var scale = new Vector2(box.Width / own.Width, box.Height / own.Height);
+        var inner = new Rect(box.XMin + art.X * scale.X, box.YMin + art.W * scale.Y,
+            box.Width - (art.X + art.Z) * scale.X, box.Height - (art.Y + art.W) * scale.Y);
+        return ink.YMax > inner.YMax + Rounding && ink.YMin < box.YMax ? "bottom"
+            : ink.XMin < inner.XMin - Rounding ? "left"
+            : ink.XMax > inner.XMax + Rounding ? "right"
+            : null;
+    }
+
+    /// <summary>
+    /// How far the art of a frame's nine-sliced picture reaches in from each edge, left, bottom, right and top, in the frame's
+    /// units: from the edge through the middle of the side, to the first texel that is as the middle of the picture is. A
+    /// side shaded all the way to its slice has no such line, and counts none.
+    /// </summary>
+    private static Vector4 BorderArtOf(UINode frame)
+    {
+        if (frame.img?._sprite.OrNull() is not { } sprite)
+            return default;
+
+        Texture2D texture = sprite.Texture;
+        Rect art = sprite.TextureRect;
+        var (middleX, middleY) = ((int)(art.X + art.Width / 2), (int)(art.Y + art.Height / 2));
+        Color middle = texture.GetPixel(middleX, middleY);
+        float Reach(int side, int x, int y, int stepX, int stepY)
+        {
+            int texels = 0, most = (int)MathF.Max(0, sprite.Border[side] - sprite.Padding[side]);
+            while (texels < most && !IsLike(texture.GetPixel(x + stepX * texels, y + stepY * texels), middle))
+                texels++;
+            // Art shaded all the way in, as a button's is, draws no line that content could lie on.
+            return texels == most ? 0 : sprite.Padding[side] + texels;
+        }
+
+        return new Vector4(
+            Reach(0, (int)art.XMin, middleY, 1, 0), Reach(1, middleX, (int)art.YMin, 0, 1),
+            Reach(2, (int)art.XMax - 1, middleY, -1, 0), Reach(3, middleX, (int)art.YMax - 1, 0, -1));
+
+        static bool IsLike(Color a, Color b)
+        {
+            const float Near = 0.02f;
+            return MathF.Abs(a.R - b.R) < Near && MathF.Abs(a.G - b.G) < Near && MathF.Abs(a.B - b.B) < Near && MathF.Abs(a.A - b.A) < Near;
+        }
     }
 
     /// <summary>A button, or a box drawn around content as a nine-sliced picture is: the window must show it whole.</summary>

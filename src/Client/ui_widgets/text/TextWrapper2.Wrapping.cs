@@ -164,7 +164,7 @@ public sealed partial class TextWrapper2
     /// </summary>
     private int BreakBefore(int overflow, int first_visible)
     {
-        int in_path = -1;
+        int in_path = -1, in_word = -1;
         for (int i = overflow; i > first_visible; i--)
         {
             if (IsMarkup(i) || char.IsLowSurrogate(_used_text[i]))
@@ -174,13 +174,63 @@ public sealed partial class TextWrapper2
             char prev = _used_text[before];
             if (!(WrapBySpace ? CanLineHead(_used_text[i], prev) : CanLineHeadBetweenCharacters(i, before, first_visible)))
                 continue;
+            if (!WrapBySpace && IsLatinRunChar(prev) && IsLatinRunChar(_used_text[i]))
+            {
+                if (MayBreakInLatinRun(before))
+                    return before;
+                if (in_word < 0)
+                    in_word = before;
+                continue;
+            }
+
             if (prev is '/' or '\\' || !IsInPath(i))
                 return before;
             if (in_path < 0)
                 in_path = before;
         }
 
-        return in_path >= 0 ? in_path : LastShownBefore(overflow, first_visible);
+        return in_path >= 0 ? in_path : in_word >= 0 ? in_word : LastShownBefore(overflow, first_visible);
+    }
+
+    /// <summary>
+    /// Whether a run of Latin characters, a word or an address inside a text that breaks between any two characters, may
+    /// break after the character <paramref name="before"/>. It does only where a Latin text would: after a separator of
+    /// folders, and in an address past its "//", after a '/', '.', '-' or '?'; never inside a word or the address's scheme.
+    /// </summary>
+    private bool MayBreakInLatinRun(int before)
+    {
+        char prev = _used_text[before];
+        int scheme_end = AddressSchemeEnd(before);
+        return scheme_end >= 0 ? before >= scheme_end && prev is '/' or '.' or '-' or '?' : prev is '/' or '\\';
+    }
+
+    /// <summary>A character that a Latin word or an address is made of: no blank, and none of the wide characters or marks.</summary>
+    private static bool IsLatinRunChar(char ch) => ch is > ' ' and < '\u2000' && !char.IsControl(ch);
+
+    /// <summary>
+    /// Where the run of Latin characters that holds <paramref name="at"/> is an address, the second slash of its first "//",
+    /// or else -1. Markup inside the run is no part of it.
+    /// </summary>
+    private int AddressSchemeEnd(int at)
+    {
+        int start = at;
+        for (int i = at - 1; i >= 0 && (IsMarkup(i) || IsLatinRunChar(_used_text[i])); i--)
+        {
+            if (!IsMarkup(i))
+                start = i;
+        }
+
+        char last = '\0';
+        for (int i = start; i < _used_text.Length && (IsMarkup(i) || IsLatinRunChar(_used_text[i])); i++)
+        {
+            if (IsMarkup(i))
+                continue;
+            if (_used_text[i] == '/' && last == '/')
+                return i;
+            last = _used_text[i];
+        }
+
+        return -1;
     }
 
     /// <summary>
