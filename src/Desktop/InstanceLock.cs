@@ -132,7 +132,7 @@ internal static class InstanceLock
     }
 
     /// <summary>The game's own ids ("cn", "tw") and the system's ("zh-CN") alike.</summary>
-    private static bool IsChinese(string language) =>
+    internal static bool IsChinese(string language) =>
         language.StartsWith("cn", StringComparison.OrdinalIgnoreCase) || language.StartsWith("tw", StringComparison.OrdinalIgnoreCase)
         || language.StartsWith("zh", StringComparison.OrdinalIgnoreCase);
 
