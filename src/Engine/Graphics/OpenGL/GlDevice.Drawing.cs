@@ -10,7 +10,10 @@ internal sealed unsafe partial class GlDevice
     /// </summary>
     private const TextureUnit UploadUnit = TextureUnit.Texture15;
 
-    private static readonly (float Factor, float Units) s_shadowOffset = (2, 4);
+    // How far casters are pushed back along the light in the shadow maps, by their slope and in depth units. At half of
+    // this, the membrane at the root of the dragon's wings, lit nearly edge on at home, shadowed itself in specks at Medium
+    // and in bands at High along the edge of the body's shadow.
+    private static readonly (float Factor, float Units) s_shadowOffset = (4, 8);
 
     private readonly Vector4[] _boneRows = new Vector4[3 * SkinnedMeshRenderer.MaxBones];
     private SetUp _setUp;
