@@ -43,6 +43,12 @@ public sealed partial class BaseLoaderControl
     /// </remarks>
     private (SimpleAlert Alert, string? Words, Action? Button)? _standing_alert;
 
+    /// <summary>The update has sorted the files, and none that it would load is missing: the loading bar shows them all.</summary>
+    public bool IsNothingMissing => _cache?.IsNothingLost(IgnoreFile) ?? false;
+
+    /// <summary>The start stopped on an alert, which only the player's answer takes it on from.</summary>
+    public bool IsStoppedOnAlert => _alerted_fault is not null;
+
     /// <summary>The whole seconds until the retry that follows the last alert by itself; null when none is due.</summary>
     public int? SecondsToRetry => float.IsNaN(_retry_due) ? null : Math.Max(0, (int)MathF.Ceiling(_retry_due - Time.Now));
 
