@@ -90,6 +90,32 @@ public sealed class FileUpdateStageTests : IDisposable
     }
 
     /// <remarks>
+    /// Another part of the game shows an alert of its own while the update's stands through its retry, over it or in its
+    /// place, which may be the same panel shown again: the retry that gets through closes only the update's.
+    /// </remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUpdateThatGetsThroughClosesOnlyItsOwnAlert(bool isInItsPlace)
+    {
+        _game.Publish("extra/some.bytes", 100_000);
+        _game.Servers.Web.Faults.Add("extra/", new Fault.Cut(AfterBytes: 10));
+        var update = _game.Start().WaitForPanel<SimpleAlert>();
+        string updateWords = update.txt_desc!;
+
+        if (isInItsPlace)
+            UIManager.HidePanel<SimpleAlert>();
+        var other = SimpleAlert.Show("another part's words", LocalLang.GetLang("btn_ok"), (Action?)null);
+        _game.Servers.Web.Faults.Clear();
+        _game.Client.Wait(10);
+        _game.WaitFor(TestGame.LoginShown);
+
+        Assert.True(other.Visible);
+        Assert.Equal("another part's words", other.txt_desc);
+        Assert.True(isInItsPlace || !update.Visible || update.txt_desc != updateWords);
+    }
+
+    /// <remarks>
     /// A refused answer is the server's doing, which no check of the connection mends, and is not asked for again in its pass;
     /// a whole file of another size is asked for again by its range loader, then refused. A redirect that was not followed
     /// brought nothing to refuse, and is told as the redirect that it was, one to an address not of the web with that address.

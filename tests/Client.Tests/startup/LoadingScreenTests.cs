@@ -48,10 +48,16 @@ public sealed class LoadingScreenTests : IDisposable
         Control.ShowBigLoadingNew(" ");
         BigLoadingPanelNew screen = _screens.WaitFor<BigLoadingPanelNew>();
         var mirrors = new CdnList { list = { new CdnInfo(1, "http://127.0.0.1:9/", null) } };
-        Control.ShowBigLoadingNew(new CacheLoader(mirrors, new CacheManager(System.IO.Path.GetTempPath()), [], nohup: false), isPrivate);
+        var cache = new CacheManager(System.IO.Path.GetTempPath());
+        resource.FileInfo file = new() { rel_pathname = "extra/some.bytes", version = "1", size = 1000 };
+        Control.ShowBigLoadingNew(new CacheLoader(mirrors, cache, [file], nohup: false), isPrivate);
         _screens.Panels.Step();
-
         Assert.Equal((LocalLang.GetLang(textId), "0%"), (TextOf(screen, "txt_words"), TextOf(screen, "bar_still/txt_num")));
+
+        // With nothing to load, all of it is there.
+        Control.ShowBigLoadingNew(new CacheLoader(mirrors, cache, [], nohup: false), isPrivate);
+        _screens.Panels.Step();
+        Assert.Equal("100%", TextOf(screen, "bar_still/txt_num"));
     }
 
     [Fact]

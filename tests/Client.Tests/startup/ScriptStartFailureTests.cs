@@ -62,6 +62,11 @@ public sealed class ScriptStartFailureTests : IDisposable
         Assert.Equal(starts, _game.Events.Count(name => name == ScriptsStarted));
         Assert.Same(alert, UIManager.FindPanel<SimpleAlert>());
 
+        // The bar under it shows what is kept, every file since the update got through, or how far the binding for scripts
+        // is while it follows that: never the nothing of a new showing.
+        if (UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen)
+            Assert.True(TestScreens.TextOf(screen, "bar_still/txt_num") != "0%", road);
+
         // Mended on the server, the retry fetches the scripts again, and none of the broken one is left in the new state.
         int logins = _game.Events.Count(name => name == TestGame.LoginShown);
         _game.PublishScripts(new Dictionary<string, string?>());

@@ -107,6 +107,9 @@ public sealed class StorageTests : IDisposable
             || line.Contains("No space left on device", StringComparison.Ordinal) || line.Contains("cannot be stored", StringComparison.Ordinal)
             || line.Contains("did not arrive", StringComparison.Ordinal))];
         Assert.True(ofFiles.Length == 1, string.Join('\n', logged));
+
+        // A piece that the disk took nothing of resumes nothing.
+        Assert.DoesNotContain(Directory.GetFiles(Path.Join(Data, "assets_tmp_download")), piece => new FileInfo(piece).Length == 0);
         float failed = Bar() ?? 0, lowest = failed;
         Assert.InRange(failed, 0.1f, 0.9f);
 
@@ -131,6 +134,37 @@ public sealed class StorageTests : IDisposable
         static float? Bar() => UIManager.FindPanel<BigLoadingPanelNew>().OrNull() is { Visible: true } screen
             ? screen.FindImage("bar_still/bar_on")!._fill_amount
             : null;
+    }
+
+    /// <remarks>
+    /// A file is moved into its place, which takes no room, and its line is then appended to the index, which a full disk
+    /// refuses: the first line of a new index left it empty, which reads as a cache that holds nothing. The file counts as
+    /// kept at once, the index is left as it was, and the next start finds the file again and fetches none of it.
+    /// </remarks>
+    [Fact]
+    public void AFileThatAFullDiskKeptWithoutItsLineIsKept()
+    {
+        string cache = Path.Join(Data, "assets") + "/", index = cache + resource.LocalAssetManager.IndexName;
+        byte[] bytes = RandomNumberGenerator.GetBytes(4096);
+        var listed = new resource.FileInfo { rel_pathname = "kept.bytes", version = resource.CachedFileCheck.VersionOf(bytes), size = bytes.Length };
+        Directory.CreateDirectory(cache);
+        string arrived = Path.Join(Data, "kept.tmp");
+        File.WriteAllBytes(arrived, bytes);
+        FillUp(Path.Join(_folder[Mounted], "filler"));
+
+        var stored = new resource.LocalAssetManager(cache);
+        Assert.True(stored.SaveFile(listed.Copy(), arrived, out string? error), error);
+        Assert.NotNull(stored.GetInfo("kept.bytes"));
+        Assert.False(File.Exists(index));
+
+        var started = new resource.LocalAssetManager(cache);
+        var remote = new resource.FileList { ["kept.bytes"] = listed };
+        for (var check = started.CheckStoredFiles(remote); check.MoveNext();)
+        {
+        }
+
+        Assert.True(started.GetInfo("kept.bytes")?.IsVersionMatch(listed));
+        Assert.Equal(bytes, File.ReadAllBytes(cache + "kept.bytes"));
     }
 
     /// <remarks>The data folder itself takes files: only the cache in it, where the list and the downloads go, does not.</remarks>

@@ -103,6 +103,9 @@ public sealed partial class CacheManager
     /// <summary>What the update has to download, in no particular order.</summary>
     public List<FileInfo> GetLostedFiles(IsIgnoreHandler? ignore) => [.. Wanted(_losted_map.Values, ignore)];
 
+    /// <summary>Whether the files have been sorted, and none that the update would download is missing.</summary>
+    public bool IsNothingLost(IsIgnoreHandler? ignore) => !_cached_map.IsEmpty && !Wanted(_losted_map.Values, ignore).Any();
+
     /// <summary>The same files, those of earlier resource versions first.</summary>
     public List<FileInfo> GetLostFilesOrdered(IsIgnoreHandler? ignore) =>
         [.. Wanted(_losted_map.Values, ignore).OrderBy(info => Math.Min(info.res_ver, LastResVerBucket))];

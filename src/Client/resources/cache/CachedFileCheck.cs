@@ -78,6 +78,9 @@ public static class CachedFileCheck
     public static string VersionOf(ReadOnlySpan<byte> bytes) =>
         string.Create(CultureInfo.InvariantCulture, $"x{bytes.Length:x8}{Checksum.Crc32(bytes):x8}");
 
+    /// <summary>Whether the entry's version carries a checksum, so that a copy of the same size and other bytes fails.</summary>
+    public static bool NamesItsBytes(FileInfo info) => HasCrc(info);
+
     private static bool HasCrc(FileInfo info) => info.version.StartsWith('x');
 
     private static bool IsCrcOf(FileInfo info, uint crc) =>

@@ -112,16 +112,42 @@ public static class FileIO
         // The cache's folder may have been deleted whole while the game ran; the index is made anew in it.
         DataFiles.MakeFolder(Path.GetDirectoryName(Path.GetFullPath(fname))!);
         DataFiles.ClearPlace(fname);
-        using var index = new FileStream(fname, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-        if (index.Length > 0)
+        bool isNew = !File.Exists(fname);
+        try
+        {
+            AppendTo(fname, line);
+        }
+        catch (IOException) when (isNew)
+        {
+            // An empty index reads as a cache that holds nothing, and every file that it kept would be fetched again.
+            File.Delete(fname);
+            throw;
+        }
+    }
+
+    private static void AppendTo(string fname, byte[] line)
+    {
+        // Unbuffered, so that a write that does not fit fails here, where what it added can still be taken back.
+        using var index = new FileStream(fname, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        long kept = index.Length;
+        try
         {
             // A last line that a crash has torn must not swallow the new one.
-            index.Seek(-1, SeekOrigin.End);
-            if (index.ReadByte() != '\n')
-                index.WriteByte((byte)'\n');
-        }
+            bool isTorn = false;
+            if (kept > 0)
+            {
+                index.Seek(-1, SeekOrigin.End);
+                isTorn = index.ReadByte() != '\n';
+            }
 
-        index.Write(line);
+            index.Write(isTorn ? [(byte)'\n', .. line] : line);
+        }
+        catch (IOException)
+        {
+            // A full disk may have taken part of the line: the index stays as it was.
+            index.SetLength(kept);
+            throw;
+        }
     }
 
     private static bool TryOnDataFile(string fname, string what, [NotNullWhen(false)] out string? error, Action operation)

@@ -101,21 +101,52 @@ public sealed class LocalAssetManager
         long read = 0;
         foreach (var (path, listed) in remote)
         {
-            if (GetInfo(path) is not { } stored || !stored.IsVersionMatch(listed))
-                continue;
-
-            if (!IsStoredCopyOf(listed, stored, out string? err))
+            // A file that the game itself has dropped, as one that would not open, is fetched again whatever its bytes.
+            FileInfo? stored = GetInfo(path);
+            if (stored is null || !stored.IsVersionMatch(listed))
             {
-                EngineLog.Warning($"A cached file is damaged and will be fetched again: {path}, {err}");
-                InvalidFile(stored, save: true);
+                if (stored?.version != FileInfo.InvalidVersion)
+                    read += FindUnlisted(listed);
+            }
+            else
+            {
+                if (!IsStoredCopyOf(listed, stored, out string? err))
+                {
+                    EngineLog.Warning($"A cached file is damaged and will be fetched again: {path}, {err}");
+                    InvalidFile(stored, save: true);
+                }
+
+                read += stored.size;
             }
 
-            if ((read += stored.size) >= CheckedBytesPerFrame)
+            if (read >= CheckedBytesPerFrame)
             {
                 read = 0;
                 yield return null;
             }
         }
+    }
+
+    /// <summary>
+    /// Takes in a whole file that lies in its place though the index does not list it in this version, as one that was
+    /// stored when the disk had no room left for its line. Only a file whose entry names its bytes, by a checksum or a
+    /// signed hash, is taken: of another version, it would pass by its size alone. Returns the bytes that were read.
+    /// </summary>
+    private long FindUnlisted(FileInfo listed)
+    {
+        string pathname = GetAssetPathname(listed.rel_pathname);
+        if (!(CachedFileCheck.NamesItsBytes(listed) || listed.sha256 is not null)
+            || new System.IO.FileInfo(pathname) is not { Exists: true } file || file.Length != listed.size)
+            return 0;
+
+        var found = listed.Copy();
+        if (IsStoredCopyOf(listed, found, out _))
+        {
+            EngineLog.Info($"A whole file that the cache's index did not list is kept: {listed.rel_pathname}");
+            Enlist(found);
+        }
+
+        return file.Length;
     }
 
     private bool IsStoredCopyOf(FileInfo listed, FileInfo stored, [NotNullWhen(false)] out string? err)
@@ -182,11 +213,11 @@ public sealed class LocalAssetManager
         SaveFile(info, bytes, (ulong)bytes.Length, out err);
 
     public bool SaveFile(FileInfo info, byte[] bytes, ulong size, [NotNullWhen(false)] out string? err) =>
-        FileIO.WriteFile(GetAssetPathname(info.rel_pathname), bytes, size, out err) && Enlist(info, out err);
+        Enlisted(info, FileIO.WriteFile(GetAssetPathname(info.rel_pathname), bytes, size, out err));
 
     /// <summary>Moves a file into the folder.</summary>
     public bool SaveFile(FileInfo info, string src_pathname, [NotNullWhen(false)] out string? error) =>
-        FileIO.MoveFile(src_pathname, GetAssetPathname(info.rel_pathname), out error) && Enlist(info, out error);
+        Enlisted(info, FileIO.MoveFile(src_pathname, GetAssetPathname(info.rel_pathname), out error));
 
     /// <summary>Takes effect at the next start, which then checks the whole folder and fetches the file again.</summary>
     public void InvalidFile(FileInfo info, bool save)
@@ -216,15 +247,27 @@ public sealed class LocalAssetManager
             _flist.Remove(info.rel_pathname);
     }
 
-    private bool Enlist(FileInfo info, [NotNullWhen(false)] out string? err)
+    private bool Enlisted(FileInfo info, bool isInPlace)
     {
-        if (!AppendLine(info, out err))
-            return false;
+        if (isInPlace)
+            Enlist(info);
+        return isInPlace;
+    }
 
+    /// <remarks>
+    /// The file is in its place by now, whole and checked: an index that could not take its line, as on a full disk, costs
+    /// it nothing. It is kept in this run, the next save writes the index whole with it, and a start before that finds it
+    /// again (<see cref="CheckStoredFiles"/>).
+    /// </remarks>
+    private void Enlist(FileInfo info)
+    {
         info.prefix = _asset_path_with_prefix;
+        bool isIndexed = AppendLine(info, out _);
         lock (_flist)
+        {
+            _is_index_broken |= !isIndexed;
             _flist[info.rel_pathname] = info;
-        return true;
+        }
     }
 
     private bool AppendLine(FileInfo info, [NotNullWhen(false)] out string? err)

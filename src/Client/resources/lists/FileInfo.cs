@@ -65,6 +65,9 @@ public sealed class FileInfo
         return true;
     }
 
+    /// <summary>An entry of its own with the same fields, which a change to this one leaves as it was.</summary>
+    public FileInfo Copy() => (FileInfo)MemberwiseClone();
+
     public bool IsVersionMatch(FileInfo other) => version == other.version && size == other.size;
 
     public string GetLocalUrl() => prefix + rel_pathname;

@@ -98,10 +98,31 @@ public sealed partial class CacheLoader
             yield return null;
         }
 
-        // After an error the pieces stay, for the next run to resume from.
+        // After an error the pieces stay, for the next run to resume from, but for those that the disk took nothing of.
         Task.InvokeLeave();
-        if (!HasError && Counter.Release(tmp_path) == 0)
+        if (Counter.Release(tmp_path) > 0)
+            yield break;
+        if (!HasError)
             FileUtils.DeleteDirectory(tmp_path, recursive: true);
+        else
+            DeleteEmptyPieces(tmp_path);
+    }
+
+    /// <summary>A piece that a full disk left empty resumes nothing, and would only stay behind in the folder.</summary>
+    private static void DeleteEmptyPieces(string tmp_path)
+    {
+        try
+        {
+            foreach (var piece in new DirectoryInfo(tmp_path).EnumerateFiles())
+            {
+                if (piece.Length == 0)
+                    FileIO.DelFile(piece.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed was told as the run failed in it; its pieces wait for the next run.
+        }
     }
 
     private static AntsContext CreateContext(string tmp_path, CancellationToken token) => new()

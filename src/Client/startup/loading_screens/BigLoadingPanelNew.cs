@@ -97,9 +97,9 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         set => _title_str = value;
     }
 
-    /// <summary>How far a loader is, from 0 to 1. With nothing to load and nothing loaded, that is 0.</summary>
+    /// <summary>How far a loader is, from 0 to 1. With nothing to load, all of it is there: that is 1.</summary>
     public static float RateOf(IProgress progress) =>
-        progress.GetLoaded() / progress.GetTotal() is var rate && float.IsNaN(rate) ? 0 : Maths.Clamp01(rate);
+        progress.GetLoaded() / progress.GetTotal() is var rate && float.IsNaN(rate) ? 1 : Maths.Clamp01(rate);
 
     public void SetProgressBarValue(float endValue)
     {
@@ -213,7 +213,10 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         }
         else
         {
-            ShowTheBindingForScripts();
+            if (IsNothingMissing())
+                SetProgressBarValue(1);
+            else
+                ShowTheBindingForScripts();
             if (!ShowWaitWords(null) && !string.IsNullOrEmpty(_title_str))
                 _title_text?.SetText(_title_str);
         }
@@ -300,6 +303,14 @@ public sealed partial class BigLoadingPanelNew : StartupPanel
         _binding_shown = share;
         SetProgressBarValue(share);
     }
+
+    /// <summary>
+    /// The bar shows what is kept: once the update has sorted the files, and none is missing, that is all of them, in a
+    /// pass that had nothing to load, and under the alert of a step after the update that failed. Only while the start
+    /// waits for the binding for scripts does the bar follow that instead, short of the end.
+    /// </summary>
+    private bool IsNothingMissing() => BaseMM.base_loader.OrNull() is { IsNothingMissing: true } stage
+        && (!_follows_binding || stage.IsStoppedOnAlert);
 
     protected override void OnClick(string id)
     {

@@ -37,7 +37,17 @@ public sealed partial class BaseLoaderControl
     /// An alert that a retry by itself follows stands through that retry, until the update gets through or the next alert
     /// takes its place: one that closed by itself would vanish as the player reached for it.
     /// </summary>
-    private bool _is_alert_standing;
+    /// <remarks>
+    /// It is known by the panel and what it held as it was shown: an alert that another part of the game shows, which may
+    /// even be the same panel, closed and shown again with other words, is that part's own to close.
+    /// </remarks>
+    private (SimpleAlert Alert, string? Words, Action? Button)? _standing_alert;
+
+    /// <summary>The update has sorted the files, and none that it would load is missing: the loading bar shows them all.</summary>
+    public bool IsNothingMissing => _cache?.IsNothingLost(IgnoreFile) ?? false;
+
+    /// <summary>The start stopped on an alert, which only the player's answer takes it on from.</summary>
+    public bool IsStoppedOnAlert => _alerted_fault is not null;
 
     /// <summary>The whole seconds until the retry that follows the last alert by itself; null when none is due.</summary>
     public int? SecondsToRetry => float.IsNaN(_retry_due) ? null : Math.Max(0, (int)MathF.Ceiling(_retry_due - Time.Now));
@@ -293,6 +303,7 @@ public sealed partial class BaseLoaderControl
 
         // The alert of the pass before, which stood through this pass's retry, gives way to this one in the same frame.
         HideStandingAlert();
+        SimpleAlert? shown = null;
         if (found is { } problem)
         {
             // Only the player can make room or give the folder back; a retry every ten seconds would only fail again.
@@ -302,17 +313,17 @@ public sealed partial class BaseLoaderControl
         }
         else
         {
-            (alert ?? (retry => BaseMM.notice.ShowDownloadFault(retry, DownloadFault.OfError(msg))))(Retry);
+            shown = ShownBy(() => (alert ?? (retry => BaseMM.notice.ShowDownloadFault(retry, DownloadFault.OfError(msg))))(Retry));
         }
 
         if (retry_later)
             StartDelay();
-        _is_alert_standing = retry_later;
+        _standing_alert = retry_later && shown != null ? (shown, shown.txt_desc, shown.fn1) : null;
 
         void Retry()
         {
             // The player answered, so the alert has gone.
-            _is_alert_standing = false;
+            _standing_alert = null;
             EngineLog.Info("下载失败确认回调");
             if (!string.IsNullOrEmpty(msg))
                 EngineLog.Info("下载失败信息：" + msg);
@@ -374,10 +385,34 @@ public sealed partial class BaseLoaderControl
     /// <summary>The update got through: the alert of a pass before it, which stood through the retry, is no longer true.</summary>
     private void HideStandingAlert()
     {
-        if (!_is_alert_standing)
+        if (_standing_alert is not var (alert, words, button))
             return;
 
-        _is_alert_standing = false;
-        UIManager.HidePanel<SimpleAlert>();
+        _standing_alert = null;
+        if (alert.IsAlive() && alert.Visible && alert.txt_desc == words && alert.fn1 == button)
+            UIManager.HidePanel(alert);
+    }
+
+    /// <summary>The last alert that <paramref name="show"/> showed, if it showed one.</summary>
+    private static SimpleAlert? ShownBy(Action show)
+    {
+        SimpleAlert? shown = null;
+        UIManager.ShowPanelEvent.AddLisenter(Note);
+        try
+        {
+            show();
+        }
+        finally
+        {
+            UIManager.ShowPanelEvent.RemoveLisenter(Note);
+        }
+
+        return shown;
+
+        void Note(MyPanel panel)
+        {
+            if (panel.OrNull() is SimpleAlert alert)
+                shown = alert;
+        }
     }
 }
